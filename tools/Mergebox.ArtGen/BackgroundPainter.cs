@@ -1,0 +1,219 @@
+using SkiaSharp;
+
+namespace Mergebox.ArtGen;
+
+/// <summary>
+/// Portrait backdrop: gradient sky, a few big soft shapes, hills, and grass in the bottom
+/// quarter. Detail is sparse and low-contrast on purpose.
+/// </summary>
+public static class BackgroundPainter
+{
+    public const int Width = 1080;
+    public const int Height = 1920;
+
+    /// <summary>Where the grass starts; the box and floor strip stand in front of it.</summary>
+    public const float GroundTop = Height * 0.75f;
+
+    public static SKBitmap Render(SceneTheme scene)
+    {
+        var bitmap = ImageFile.New(Width, Height);
+        using var canvas = new SKCanvas(bitmap);
+        var random = new SeededRandom(scene.Seed);
+
+        PaintSky(canvas, scene);
+        if (scene.Detail == SkyDetail.Stars)
+        {
+            PaintStars(canvas, scene, random);
+            PaintMoon(canvas, scene);
+            PaintCloud(canvas, scene, new SKPoint(260, 620), 300, random, 0.22f);
+            PaintCloud(canvas, scene, new SKPoint(860, 1000), 240, random, 0.18f);
+        }
+        else
+        {
+            PaintSun(canvas, scene);
+            PaintCloud(canvas, scene, new SKPoint(250, 360), 420, random, 0.92f);
+            PaintCloud(canvas, scene, new SKPoint(860, 690), 330, random, 0.85f);
+            PaintCloud(canvas, scene, new SKPoint(330, 1030), 250, random, 0.7f);
+        }
+
+        PaintHills(canvas, scene.FarHill, GroundTop - 190, 70, 0.0042f, 1.3f, scene.SkyHorizon);
+        PaintHills(canvas, scene.NearHill, GroundTop - 85, 55, 0.0061f, 4.1f, scene.FarHill);
+        PaintGround(canvas, scene, random);
+        return bitmap;
+    }
+
+    private static void PaintSky(SKCanvas canvas, SceneTheme scene)
+    {
+        using var sky = Brush.Vertical(0, GroundTop, [scene.SkyTop, scene.SkyMiddle, scene.SkyHorizon], [0f, 0.55f, 1f]);
+        sky.IsDither = true; // a tall gradient bands visibly without it
+        canvas.DrawRect(0, 0, Width, Height, sky);
+    }
+
+    private static void PaintSun(SKCanvas canvas, SceneTheme scene)
+    {
+        using var glow = Brush.Fill(scene.Glow);
+        glow.Shader = SKShader.CreateRadialGradient(new SKPoint(880, 180), 520,
+            [Palette.WithAlpha(scene.Glow, 0.85f), Palette.WithAlpha(scene.Glow, 0.25f), Palette.WithAlpha(scene.Glow, 0f)],
+            [0f, 0.35f, 1f], SKShaderTileMode.Clamp);
+        glow.IsDither = true;
+        canvas.DrawRect(0, 0, Width, Height, glow);
+    }
+
+    private static void PaintMoon(SKCanvas canvas, SceneTheme scene)
+    {
+        var centre = new SKPoint(830, 260);
+        using (var glow = Brush.Fill(scene.Glow))
+        {
+            glow.Shader = SKShader.CreateRadialGradient(centre, 420,
+                [Palette.WithAlpha(scene.Glow, 0.3f), Palette.WithAlpha(scene.Glow, 0.08f), Palette.WithAlpha(scene.Glow, 0f)],
+                [0f, 0.35f, 1f], SKShaderTileMode.Clamp);
+            glow.IsDither = true;
+            canvas.DrawRect(0, 0, Width, Height, glow);
+        }
+
+        using var disc = new SKPath();
+        disc.AddCircle(centre.X, centre.Y, 95);
+        using var bite = new SKPath();
+        bite.AddCircle(centre.X + 48, centre.Y - 30, 84);
+        using var crescent = disc.Op(bite, SKPathOp.Difference);
+        using (var fill = Brush.Vertical(centre.Y - 95, centre.Y + 95, [Palette.Hex("#FFF8DA"), Palette.Hex("#FFE6A0")]))
+        {
+            canvas.DrawPath(crescent, fill);
+        }
+    }
+
+    private static void PaintStars(SKCanvas canvas, SceneTheme scene, SeededRandom random)
+    {
+        for (var i = 0; i < 170; i++)
+        {
+            var p = new SKPoint(random.Range(0, Width), random.Range(0, GroundTop - 260));
+            var bright = random.NextFloat();
+            var radius = 1.2f + bright * bright * 2.8f;
+            var alpha = 0.25f + 0.6f * random.NextFloat() * (1f - p.Y / GroundTop * 0.6f);
+            using var dot = Brush.Fill(Palette.WithAlpha(SKColors.White, alpha));
+            canvas.DrawCircle(p, radius, dot);
+            if (bright > 0.95f)
+            {
+                // The odd big one twinkles with the same sparkle as the rainbow ball.
+                canvas.Save();
+                canvas.Translate(p.X, p.Y);
+                canvas.Scale(10f);
+                RainbowPainter.Sparkle(canvas, new SKPoint(0, 0), 1f);
+                canvas.Restore();
+            }
+        }
+    }
+
+    private static void PaintCloud(SKCanvas canvas, SceneTheme scene, SKPoint at, float width, SeededRandom random, float alpha)
+    {
+        // Puffs along a flat base; the union keeps overlaps from doubling the alpha.
+        var puffs = new SKPath();
+        var count = 5;
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (float)(count - 1);
+            var x = at.X - width / 2f + width * t;
+            var arch = MathF.Sin(t * MathF.PI);
+            var r = width * (0.13f + 0.12f * arch) * random.Range(0.85f, 1.15f);
+            using var puff = new SKPath();
+            puff.AddCircle(x, at.Y - r * 0.55f - arch * width * 0.05f, r);
+            var merged = puffs.Op(puff, SKPathOp.Union);
+            puffs.Dispose();
+            puffs = merged;
+        }
+        using var baseBar = new SKPath();
+        baseBar.AddRoundRect(new SKRoundRect(new SKRect(at.X - width / 2f, at.Y - width * 0.12f, at.X + width / 2f, at.Y + width * 0.02f), width * 0.07f));
+        using var cloud = puffs.Op(baseBar, SKPathOp.Union);
+        puffs.Dispose();
+
+        using (var fill = Brush.Vertical(at.Y - width * 0.45f, at.Y + width * 0.02f,
+                   [Palette.WithAlpha(scene.Cloud, alpha), Palette.WithAlpha(Palette.Mix(scene.Cloud, scene.SkyMiddle, 0.45f), alpha)]))
+        {
+            fill.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
+            canvas.DrawPath(cloud, fill);
+        }
+    }
+
+    private static void PaintHills(SKCanvas canvas, SKColor colour, float baseline, float amplitude, float frequency, float phase, SKColor haze)
+    {
+        using var hills = new SKPath();
+        hills.MoveTo(0, Height);
+        for (var x = 0; x <= Width; x += 8)
+        {
+            var y = baseline
+                    - amplitude * MathF.Sin(x * frequency + phase)
+                    - amplitude * 0.45f * MathF.Sin(x * frequency * 2.3f + phase * 1.7f);
+            hills.LineTo(x, y);
+        }
+        hills.LineTo(Width, Height);
+        hills.Close();
+
+        using var fill = Brush.Vertical(baseline - amplitude * 1.5f, baseline + 160,
+            [Palette.Mix(colour, haze, 0.15f), colour]);
+        fill.IsDither = true;
+        canvas.DrawPath(hills, fill);
+    }
+
+    private static void PaintGround(SKCanvas canvas, SceneTheme scene, SeededRandom random)
+    {
+        using var ground = new SKPath();
+        ground.MoveTo(0, Height);
+        for (var x = 0; x <= Width; x += 8)
+        {
+            ground.LineTo(x, GroundTop + 10f * MathF.Sin(x * 0.009f + 0.6f));
+        }
+        ground.LineTo(Width, Height);
+        ground.Close();
+        using (var fill = Brush.Vertical(GroundTop - 10, Height, [scene.GrassTop, scene.GrassBottom]))
+        {
+            fill.IsDither = true;
+            canvas.DrawPath(ground, fill);
+        }
+
+        // A lighter lip where the grass meets the hills.
+        using (var lip = Brush.Stroke(Palette.WithAlpha(Palette.Tint(scene.GrassTop, 0.35f), 0.8f), 6f))
+        {
+            canvas.DrawPath(ground, lip);
+        }
+
+        canvas.Save();
+        canvas.ClipPath(ground, antialias: true);
+        for (var i = 0; i < 90; i++)
+        {
+            var p = new SKPoint(random.Range(0, Width), random.Range(GroundTop + 20, Height - 10));
+            var depth = (p.Y - GroundTop) / (Height - GroundTop);
+            var size = 10f + 14f * depth;
+            using var blade = Brush.Stroke(Palette.WithAlpha(scene.Blade, 0.55f), 2.5f + 2f * depth);
+            canvas.DrawLine(p.X, p.Y, p.X - size * 0.45f, p.Y - size, blade);
+            canvas.DrawLine(p.X, p.Y, p.X + size * 0.1f, p.Y - size * 1.25f, blade);
+            canvas.DrawLine(p.X, p.Y, p.X + size * 0.55f, p.Y - size * 0.9f, blade);
+        }
+
+        for (var i = 0; i < 26; i++)
+        {
+            var p = new SKPoint(random.Range(20, Width - 20), random.Range(GroundTop + 40, Height - 30));
+            var depth = (p.Y - GroundTop) / (Height - GroundTop);
+            var colour = scene.Flowers[random.Next(scene.Flowers.Count)];
+            var petal = 4f + 5f * depth;
+            if (scene.Detail == SkyDetail.Stars)
+            {
+                // At night the "flowers" are fireflies.
+                using var glow = Brush.Soft(Palette.WithAlpha(colour, 0.55f), petal * 1.2f);
+                canvas.DrawCircle(p.X, p.Y - 40, petal * 1.8f, glow);
+                using var core = Brush.Fill(Palette.WithAlpha(colour, 0.95f));
+                canvas.DrawCircle(p.X, p.Y - 40, petal * 0.5f, core);
+                continue;
+            }
+
+            using var petals = Brush.Fill(Palette.WithAlpha(colour, 0.9f));
+            for (var k = 0; k < 5; k++)
+            {
+                var a = k * MathF.PI * 2f / 5f;
+                canvas.DrawCircle(p.X + MathF.Cos(a) * petal, p.Y + MathF.Sin(a) * petal, petal * 0.8f, petals);
+            }
+            using var heart = Brush.Fill(Palette.Hex("#FFB83D"));
+            canvas.DrawCircle(p, petal * 0.6f, heart);
+        }
+        canvas.Restore();
+    }
+}

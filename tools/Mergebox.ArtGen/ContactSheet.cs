@@ -1,0 +1,168 @@
+using SkiaSharp;
+
+namespace Mergebox.ArtGen;
+
+/// <summary>
+/// Review images, not shipped: a mock game screen with every level at its world size on
+/// each scene, and a grid of all faces per tile theme.
+/// </summary>
+public static class ContactSheet
+{
+    private const float PixelsPerUnit = 150f;
+    private const float BoxInnerWidth = 6f;
+
+    public static void Write(string spritesDir, string sheetPath)
+    {
+        var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(sheetPath))!, Path.GetFileNameWithoutExtension(sheetPath));
+        var pairs = TileThemes.All.Select((theme, i) => (theme, scene: SceneThemes.All[i % SceneThemes.All.Count])).ToList();
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            using var screen = MockScreen(spritesDir, pairs[i].theme, pairs[i].scene);
+            ImageFile.SavePng(screen, i == 0 ? sheetPath : $"{stem}_{pairs[i].theme.Name.ToLowerInvariant()}.png");
+        }
+        using (var board = BoardSheet(spritesDir))
+        {
+            ImageFile.SavePng(board, $"{stem}_board.png");
+        }
+        foreach (var theme in TileThemes.All)
+        {
+            using var faces = FaceGrid(spritesDir, theme);
+            ImageFile.SavePng(faces, $"{stem}_faces_{theme.Name.ToLowerInvariant()}.png");
+        }
+    }
+
+    private static SKBitmap MockScreen(string spritesDir, TileThemeStyle theme, SceneTheme scene)
+    {
+        var bitmap = ImageFile.New(BackgroundPainter.Width, BackgroundPainter.Height);
+        using var canvas = new SKCanvas(bitmap);
+        using (var background = SKImage.FromEncodedData(Path.Combine(spritesDir, "Backgrounds", scene.Name + ".png")))
+        {
+            canvas.DrawImage(background, 0, 0);
+        }
+
+        var innerWidth = BoxInnerWidth * PixelsPerUnit;
+        var innerLeft = (BackgroundPainter.Width - innerWidth) / 2f;
+        var innerBottom = 1700f;
+        var innerTop = 430f;
+        var board = Path.Combine(spritesDir, "Board");
+
+        using (var box = SKImage.FromEncodedData(Path.Combine(board, "box.png")))
+        {
+            var inset = BoardPainter.BoxInset;
+            canvas.DrawImageNinePatch(box, new SKRectI(64, 64, 192, 192),
+                new SKRect(innerLeft - inset, innerTop - 64, innerLeft + innerWidth + inset, innerBottom + inset), null);
+        }
+        using (var floor = SKImage.FromEncodedData(Path.Combine(board, "floor.png")))
+        {
+            canvas.DrawImageNinePatch(floor, new SKRectI(32, 0, 224, 64),
+                new SKRect(innerLeft - 70, innerBottom + 18, innerLeft + innerWidth + 70, innerBottom + 82), null);
+        }
+        using (var danger = SKImage.FromEncodedData(Path.Combine(board, "danger_line.png")))
+        {
+            canvas.DrawImage(danger, new SKRect(innerLeft, innerTop + 60, innerLeft + innerWidth, innerTop + 92));
+        }
+        using (var rail = SKImage.FromEncodedData(Path.Combine(board, "rail.png")))
+        {
+            canvas.DrawImageNinePatch(rail, new SKRectI(16, 0, 496, 32),
+                new SKRect(innerLeft - 20, innerTop - 170, innerLeft + innerWidth + 20, innerTop - 138), null);
+        }
+
+        var dropX = innerLeft + innerWidth * 0.4f;
+        using (var dropper = SKImage.FromEncodedData(Path.Combine(board, "dropper.png")))
+        {
+            canvas.DrawImage(dropper, new SKRect(dropX - 96, innerTop - 178, dropX + 96, innerTop - 82));
+        }
+        DrawItem(canvas, Path.Combine(spritesDir, "Items", theme.Name, ItemGeometry.FileName(2, FaceExpression.Idle)),
+            new SKPoint(dropX, innerTop - 82 + ItemGeometry.WorldRadius(2) * PixelsPerUnit), ItemGeometry.WorldRadius(2));
+
+        // Rows from the floor up, largest first, packed left to right.
+        int[][] rows = [[11, 10], [9, 8, 7], [6, 5, 4, 3, 2, 1]];
+        FaceExpression[] faces = [FaceExpression.Idle, FaceExpression.Happy, FaceExpression.Blink, FaceExpression.Surprised];
+        var baseline = innerBottom;
+        var k = 0;
+        foreach (var row in rows)
+        {
+            var x = innerLeft;
+            var tallest = 0f;
+            foreach (var level in row)
+            {
+                var r = ItemGeometry.WorldRadius(level) * PixelsPerUnit;
+                var face = faces[k++ % faces.Length];
+                DrawItem(canvas, Path.Combine(spritesDir, "Items", theme.Name, ItemGeometry.FileName(level, face)),
+                    new SKPoint(x + r, baseline - r), ItemGeometry.WorldRadius(level));
+                x += 2 * r;
+                tallest = Math.Max(tallest, 2 * r);
+            }
+            if (row[0] == 6)
+            {
+                var r = 0.26f * PixelsPerUnit * 1.1f;
+                DrawItem(canvas, Path.Combine(spritesDir, "Items", "rainbow.png"), new SKPoint(x + r, baseline - r), 0.26f * 1.1f);
+            }
+            baseline -= tallest;
+        }
+        return bitmap;
+    }
+
+    private static void DrawItem(SKCanvas canvas, string path, SKPoint centre, float worldRadius)
+    {
+        using var image = SKImage.FromEncodedData(path);
+        var radius = worldRadius * PixelsPerUnit;
+        var half = radius / ItemGeometry.BodyRadiusFraction / 2f;
+        canvas.DrawImage(image, new SKRect(centre.X - half, centre.Y - half, centre.X + half, centre.Y + half),
+            new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+    }
+
+    /// <summary>Board pieces at twice their size, on a light and a dark half, to judge edges and glow.</summary>
+    private static SKBitmap BoardSheet(string spritesDir)
+    {
+        const int width = 1200, height = 760;
+        var bitmap = ImageFile.New(width, height);
+        using var canvas = new SKCanvas(bitmap);
+        using (var light = Brush.Fill(Palette.Hex("#BFE6FA"))) canvas.DrawRect(0, 0, width, height / 2f, light);
+        using (var dark = Brush.Fill(Palette.Hex("#2C3775"))) canvas.DrawRect(0, height / 2f, width, height / 2f, dark);
+
+        var board = Path.Combine(spritesDir, "Board");
+        var sampling = new SKSamplingOptions(SKFilterMode.Nearest);
+        foreach (var top in new[] { 0f, height / 2f })
+        {
+            using var box = SKImage.FromEncodedData(Path.Combine(board, "box.png"));
+            canvas.DrawImage(box, SKRect.Create(10, top + 0, 380, 380), sampling);
+            using var floor = SKImage.FromEncodedData(Path.Combine(board, "floor.png"));
+            canvas.DrawImage(floor, SKRect.Create(400, top + 10, 512, 128), sampling);
+            using var dropper = SKImage.FromEncodedData(Path.Combine(board, "dropper.png"));
+            canvas.DrawImage(dropper, SKRect.Create(930, top + 10, 256, 128), sampling);
+            using var rail = SKImage.FromEncodedData(Path.Combine(board, "rail.png"));
+            canvas.DrawImage(rail, SKRect.Create(400, top + 160, 768, 48), sampling);
+            using var danger = SKImage.FromEncodedData(Path.Combine(board, "danger_line.png"));
+            canvas.DrawImage(danger, SKRect.Create(400, top + 240, 768, 48), sampling);
+            using var rainbow = SKImage.FromEncodedData(Path.Combine(spritesDir, "Items", "rainbow.png"));
+            canvas.DrawImage(rainbow, SKRect.Create(400, top + 290, 90, 90), sampling);
+        }
+        return bitmap;
+    }
+
+    private static SKBitmap FaceGrid(string spritesDir, TileThemeStyle theme)
+    {
+        const int cell = 170;
+        var faces = Enum.GetValues<FaceExpression>();
+        var bitmap = ImageFile.New(cell * ItemGeometry.LevelCount, cell * faces.Length);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(Palette.Hex("#DCE6EF"));
+        using var guide = Brush.Stroke(Palette.WithAlpha(SKColors.Red, 0.6f), 1f);
+        for (var level = 1; level <= ItemGeometry.LevelCount; level++)
+        {
+            for (var f = 0; f < faces.Length; f++)
+            {
+                using var image = SKImage.FromEncodedData(Path.Combine(spritesDir, "Items", theme.Name, ItemGeometry.FileName(level, faces[f])));
+                var rect = SKRect.Create((level - 1) * cell, f * cell, cell, cell);
+                canvas.DrawImage(image, rect, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+                if (f == 0)
+                {
+                    // The collider circle, to eyeball that the body matches it.
+                    canvas.DrawCircle(rect.MidX, rect.MidY, cell * ItemGeometry.BodyRadiusFraction, guide);
+                }
+            }
+        }
+        return bitmap;
+    }
+}

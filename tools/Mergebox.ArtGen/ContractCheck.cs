@@ -1,0 +1,162 @@
+using SkiaSharp;
+
+namespace Mergebox.ArtGen;
+
+/// <summary>
+/// Re-reads the written PNGs and checks what the game code relies on: sizes, the exact body
+/// circle, nothing touching the sprite edge, and bands that the 9-slicer stretches being uniform.
+/// </summary>
+public static class ContractCheck
+{
+    public static List<string> Run(string spritesDir)
+    {
+        var problems = new List<string>();
+
+        foreach (var theme in TileThemes.All)
+        {
+            for (var level = 1; level <= ItemGeometry.LevelCount; level++)
+            {
+                foreach (var face in Enum.GetValues<FaceExpression>())
+                {
+                    var path = Path.Combine(spritesDir, "Items", theme.Name, ItemGeometry.FileName(level, face));
+                    CheckItem(path, ItemGeometry.SpriteSize(level), problems);
+                }
+            }
+        }
+        CheckItem(Path.Combine(spritesDir, "Items", "rainbow.png"), RainbowPainter.Size, problems);
+
+        var board = Path.Combine(spritesDir, "Board");
+        using (var box = Load(Path.Combine(board, "box.png"), 256, 256, problems))
+        {
+            if (box is not null)
+            {
+                RequireUniformRows(box, "box left/right edges", 0, 256, 64, 192, problems);
+                RequireUniformColumns(box, "box floor edge", 64, 192, 192, 256, problems);
+                RequireUniformColumns(box, "box top edge and centre", 64, 192, 0, 192, problems);
+            }
+        }
+        using (var floor = Load(Path.Combine(board, "floor.png"), 256, 64, problems))
+        {
+            if (floor is not null) RequireUniformColumns(floor, "floor middle", 32, 224, 0, 64, problems);
+        }
+        using (var rail = Load(Path.Combine(board, "rail.png"), 512, 32, problems))
+        {
+            if (rail is not null) RequireUniformColumns(rail, "rail middle", 16, 496, 0, 32, problems);
+        }
+        using (var danger = Load(Path.Combine(board, "danger_line.png"), 512, 32, problems))
+        {
+            if (danger is not null) RequirePeriodicColumns(danger, "danger line dashes", 32, problems);
+        }
+        using (Load(Path.Combine(board, "dropper.png"), 128, 64, problems)) { }
+
+        foreach (var scene in SceneThemes.All)
+        {
+            using (Load(Path.Combine(spritesDir, "Backgrounds", scene.Name + ".png"), BackgroundPainter.Width, BackgroundPainter.Height, problems)) { }
+        }
+        return problems;
+    }
+
+    private static SKBitmap? Load(string path, int width, int height, List<string> problems)
+    {
+        if (!File.Exists(path))
+        {
+            problems.Add($"{path}: missing");
+            return null;
+        }
+        var bitmap = SKBitmap.Decode(path);
+        if (bitmap.Width != width || bitmap.Height != height)
+        {
+            problems.Add($"{path}: {bitmap.Width}x{bitmap.Height}, expected {width}x{height}");
+        }
+        return bitmap;
+    }
+
+    private static void CheckItem(string path, int size, List<string> problems)
+    {
+        using var bitmap = Load(path, size, size, problems);
+        if (bitmap is null || bitmap.Width != size)
+        {
+            return;
+        }
+
+        for (var i = 0; i < size; i++)
+        {
+            if (bitmap.GetPixel(i, 0).Alpha > 2 || bitmap.GetPixel(i, size - 1).Alpha > 2 ||
+                bitmap.GetPixel(0, i).Alpha > 2 || bitmap.GetPixel(size - 1, i).Alpha > 2)
+            {
+                problems.Add($"{path}: art touches the image edge near index {i}");
+                break;
+            }
+        }
+
+        // Along the row through the centre nothing but the body is drawn, so summed coverage
+        // from the edge to the centre is the body radius (to well under a pixel).
+        var expected = size * ItemGeometry.BodyRadiusFraction;
+        var row = size / 2;
+        float left = 0, right = 0;
+        for (var x = 0; x < size / 2; x++)
+        {
+            left += bitmap.GetPixel(x, row).Alpha / 255f;
+            right += bitmap.GetPixel(size - 1 - x, row).Alpha / 255f;
+        }
+        if (MathF.Abs(left - expected) > 0.75f || MathF.Abs(right - expected) > 0.75f)
+        {
+            problems.Add($"{path}: body radius measures {left:0.00}/{right:0.00} px, expected {expected:0.00}");
+        }
+        var centreAlpha = bitmap.GetPixel(size / 2, size / 2).Alpha;
+        if (centreAlpha != 255)
+        {
+            problems.Add($"{path}: body is not opaque at the centre");
+        }
+    }
+
+    private static void RequireUniformRows(SKBitmap bitmap, string what, int x0, int x1, int y0, int y1, List<string> problems)
+    {
+        for (var y = y0 + 1; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (!Near(bitmap.GetPixel(x, y), bitmap.GetPixel(x, y0)))
+                {
+                    problems.Add($"{what}: row {y} differs from row {y0} at x={x}");
+                    return;
+                }
+            }
+        }
+    }
+
+    private static void RequireUniformColumns(SKBitmap bitmap, string what, int x0, int x1, int y0, int y1, List<string> problems)
+    {
+        for (var x = x0 + 1; x < x1; x++)
+        {
+            for (var y = y0; y < y1; y++)
+            {
+                if (!Near(bitmap.GetPixel(x, y), bitmap.GetPixel(x0, y)))
+                {
+                    problems.Add($"{what}: column {x} differs from column {x0} at y={y}");
+                    return;
+                }
+            }
+        }
+    }
+
+    private static void RequirePeriodicColumns(SKBitmap bitmap, string what, int period, List<string> problems)
+    {
+        for (var x = period; x < bitmap.Width; x++)
+        {
+            for (var y = 0; y < bitmap.Height; y++)
+            {
+                if (!Near(bitmap.GetPixel(x, y), bitmap.GetPixel(x - period, y)))
+                {
+                    problems.Add($"{what}: column {x} does not repeat column {x - period}");
+                    return;
+                }
+            }
+        }
+    }
+
+    // Blurs and anti-aliasing can differ by a unit of rounding from one column to the next.
+    private static bool Near(SKColor a, SKColor b) =>
+        Math.Abs(a.Red - b.Red) <= 2 && Math.Abs(a.Green - b.Green) <= 2 &&
+        Math.Abs(a.Blue - b.Blue) <= 2 && Math.Abs(a.Alpha - b.Alpha) <= 2;
+}
