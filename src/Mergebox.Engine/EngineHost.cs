@@ -1,0 +1,117 @@
+namespace Mergebox.Engine;
+
+/// <summary>
+/// Owns one running game: the scene, physics, routines, tweens and drawing, driven by an injected clock.
+/// One frame: input → fixed physics steps with their reports → Update → routines and tweens → LateUpdate →
+/// draw → end-of-frame routines → deferred destroys.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private const int MAX_STEPS_PER_FRAME = 8;
+
+    private readonly IClock clock;
+    private readonly double startTime;
+    private double lastNow;
+    private double accumulator;
+    private bool disposed;
+
+    public static EngineHost? Current { get; private set; }
+
+    public EngineHost(IClock clock, IRenderBackend? renderBackend = null)
+    {
+        if (Current != null) throw new InvalidOperationException("Another engine host is running; dispose it first.");
+        this.clock = clock;
+        startTime = lastNow = clock.Now;
+        Time.Reset();
+        Input.Reset();
+        Application.Reset();
+        Scene = new Scene();
+        Scene.Active = Scene;
+        Physics = new PhysicsWorld2D();
+        PhysicsWorld2D.Current = Physics;
+        Routines = new RoutineRunner();
+        RoutineRunner.Current = Routines;
+        Tweens = new TweenRunner();
+        TweenRunner.Current = Tweens;
+        Renderer = renderBackend == null ? null : new RenderSystem(renderBackend);
+        Current = this;
+    }
+
+    public IClock Clock => clock;
+
+    public Scene Scene { get; }
+
+    public PhysicsWorld2D Physics { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public RenderSystem? Renderer { get; }
+
+    /// <summary>Physics steps taken in the last frame.</summary>
+    public int StepsLastFrame { get; private set; }
+
+    /// <summary>Runs one frame with the time that passed on the clock since the last one.</summary>
+    public void Frame(bool render = true)
+    {
+        double now = clock.Now;
+        float raw = (float)(now - lastNow);
+        lastNow = now;
+        float unscaled = Math.Min(raw, Time.MaximumDeltaTime);
+        float scaled = unscaled * Time.TimeScale;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.DeltaTime = scaled;
+        Time.ElapsedTime += scaled;
+        Time.UnscaledTime += unscaled;
+        Time.RealtimeSinceStartup = now - startTime;
+        Time.FrameCount++;
+
+        Input.BeginFrame();
+
+        accumulator += scaled;
+        float step = Time.FixedDeltaTime;
+        int steps = 0;
+        while (accumulator + 1e-7 >= step && steps < MAX_STEPS_PER_FRAME)
+        {
+            Physics.Step(step);
+            accumulator -= step;
+            steps++;
+        }
+        if (steps == MAX_STEPS_PER_FRAME) accumulator = 0;
+        StepsLastFrame = steps;
+
+        Scene.RunUpdate();
+        Routines.Tick();
+        Tweens.Tick(scaled, unscaled);
+        Scene.RunLateUpdate();
+        if (render) Renderer?.Render(Scene);
+        Routines.TickEndOfFrame();
+        Scene.RunEndOfFrame();
+    }
+
+    /// <summary>Tells the game the app was paused (focus lost, minimised) or resumed.</summary>
+    public void SetPaused(bool paused) => Application.RaisePause(paused);
+
+    public void SetFocus(bool focused) => Application.RaiseFocus(focused);
+
+    /// <summary>Runs the quit path once: the game's quit handlers, then teardown.</summary>
+    public void Quit()
+    {
+        Application.RaiseQuitting();
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Scene.DestroyAll();
+        Routines.Clear();
+        Tweens.Clear();
+        Physics.Clear();
+        Resources.Reset();
+        if (Scene.Active == Scene) Scene.Active = null;
+        Current = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Mergebox.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Mergebox.Engine;
+
+/// <summary>
+/// A body in the physics world. Its transform follows the body after each step; moving the transform in
+/// code teleports the body before the next step. Colliders on this object and its children join it.
+/// </summary>
+public sealed class Rigidbody2D : Component, IPhysicsComponent
+{
+    private RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
+    private float linearDamping;
+    private float angularDamping = 0.05f;
+    private bool freezeRotation;
+
+    public RigidbodyType2D BodyType
+    {
+        get => bodyType;
+        set { bodyType = value; if (Body != null) Body.BodyType = ToAether(value); }
+    }
+
+    public float LinearDamping
+    {
+        get => linearDamping;
+        set { linearDamping = value; if (Body != null) Body.LinearDamping = value; }
+    }
+
+    public float AngularDamping
+    {
+        get => angularDamping;
+        set { angularDamping = value; if (Body != null) Body.AngularDamping = value; }
+    }
+
+    public bool FreezeRotation
+    {
+        get => freezeRotation;
+        set { freezeRotation = value; if (Body != null) Body.FixedRotation = value; }
+    }
+
+    private bool simulated = true;
+
+    [NonSerialized] internal Body? Body;
+    [NonSerialized] private PhysicsWorld2D? world;
+    [NonSerialized] private Vector2 lastPosition;
+    [NonSerialized] private float lastAngle;
+    [NonSerialized] private Vector2 appliedScale;
+    [NonSerialized] internal readonly List<Collider2D> colliders = new();
+
+    /// <summary>When false the body is frozen and touches nothing; switching it off reports its separations.</summary>
+    public bool Simulated
+    {
+        get => simulated;
+        set
+        {
+            if (simulated == value) return;
+            simulated = value;
+            if (Body == null) return;
+            world!.EnsureUnlocked();
+            if (value)
+            {
+                TeleportToTransform();
+                Body.Enabled = true;
+                Body.Awake = true;
+            }
+            else
+            {
+                Body.Enabled = false;
+                world.DeliverIfIdle();
+            }
+        }
+    }
+
+    public Vector2 Velocity
+    {
+        get => Body == null ? Vector2.Zero : new Vector2(Body.LinearVelocity.X, Body.LinearVelocity.Y);
+        set { if (Body != null) Body.LinearVelocity = new AVector2(value.X, value.Y); }
+    }
+
+    /// <summary>Radians per second.</summary>
+    public float AngularVelocity
+    {
+        get => Body?.AngularVelocity ?? 0;
+        set { if (Body != null) Body.AngularVelocity = value; }
+    }
+
+    public float Mass => Body?.Mass ?? 0;
+
+    public bool IsAwake => Body is { Awake: true, Enabled: true };
+
+    public void WakeUp()
+    {
+        if (Body != null) Body.Awake = true;
+    }
+
+    /// <summary>World position of the body.</summary>
+    public Vector2 Position => Body == null ? new Vector2(Transform.Position.X, Transform.Position.Y) : new Vector2(Body.Position.X, Body.Position.Y);
+
+    internal override void OnAttach() => EnsureBody();
+
+    internal override void OnDetach()
+    {
+        if (Body == null) return;
+        world!.EnsureUnlocked();
+        foreach (var c in colliders) c.ForgetFixtures();
+        var w = world;
+        var b = Body;
+        Body = null;
+        w.RemoveBody(this);
+        w.World.Remove(b);
+        w.DeliverIfIdle();
+    }
+
+    internal void EnsureBody()
+    {
+        if (Body != null) return;
+        world = PhysicsWorld2D.Current;
+        world.EnsureUnlocked();
+        var pos = Transform.Position;
+        Body = world.World.CreateBody(new AVector2(pos.X, pos.Y), Transform.Angle * MathF.PI / 180f, ToAether(BodyType));
+        Body.Tag = this;
+        Body.LinearDamping = LinearDamping;
+        Body.AngularDamping = AngularDamping;
+        Body.FixedRotation = FreezeRotation;
+        Body.Enabled = simulated;
+        lastPosition = new Vector2(pos.X, pos.Y);
+        lastAngle = Transform.Angle;
+        appliedScale = Scale2();
+        world.AddBody(this);
+        // Colliders that woke before the body join it now.
+        var found = new List<Collider2D>();
+        GameObject.GetComponentsInChildren(found);
+        foreach (var c in found)
+            if (c.IsActiveAndEnabled && c.AttachedRigidbody == this) c.CreateFixtures();
+    }
+
+    private static BodyType ToAether(RigidbodyType2D t) => t switch
+    {
+        RigidbodyType2D.Static => nkast.Aether.Physics2D.Dynamics.BodyType.Static,
+        RigidbodyType2D.Kinematic => nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic,
+        _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
+    };
+
+    private Vector2 Scale2()
+    {
+        var s = Transform.LossyScale;
+        return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
+
+    private void TeleportToTransform()
+    {
+        var pos = Transform.Position;
+        float angle = Transform.Angle;
+        Body!.SetTransform(new AVector2(pos.X, pos.Y), angle * MathF.PI / 180f);
+        lastPosition = new Vector2(pos.X, pos.Y);
+        lastAngle = angle;
+    }
+
+    /// <summary>Before a step: code that moved or scaled the transform moves the body.</summary>
+    internal void SyncToBody()
+    {
+        if (Body == null || !Body.Enabled) return;
+        var pos = Transform.Position;
+        float angle = Transform.Angle;
+        if (MathF.Abs(pos.X - lastPosition.X) > 1e-5f || MathF.Abs(pos.Y - lastPosition.Y) > 1e-5f || MathF.Abs(angle - lastAngle) > 1e-3f)
+        {
+            TeleportToTransform();
+            Body.Awake = true;
+        }
+        var scale = Scale2();
+        if (scale != appliedScale)
+        {
+            appliedScale = scale;
+            foreach (var c in colliders) c.ApplyScale();
+            Body.ResetMassData();
+            Body.Awake = true;
+        }
+    }
+
+    /// <summary>After a step: the transform follows the body.</summary>
+    internal void SyncFromBody()
+    {
+        if (Body == null || !Body.Enabled || !Body.Awake || Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) return;
+        var p = Body.Position;
+        float angle = Body.Rotation * 180f / MathF.PI;
+        var t = Transform;
+        t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+        t.Angle = angle;
+        lastPosition = new Vector2(p.X, p.Y);
+        lastAngle = angle;
+    }
+}

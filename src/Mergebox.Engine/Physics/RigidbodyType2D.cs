@@ -1,0 +1,8 @@
+namespace Mergebox.Engine;
+
+public enum RigidbodyType2D
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Mergebox.Engine;
+
+/// <summary>
+/// An orthographic camera looking down −z at the world. Screen points are in pixels of the game viewport
+/// with the origin at the lower left and y up.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MAIN_CAMERA_TAG = "MainCamera";
+
+    [NonSerialized] private static Camera? main;
+
+    /// <summary>Half the visible height, in world units.</summary>
+    public float OrthographicSize = 5f;
+
+    public Color BackgroundColor = new(0.1f, 0.1f, 0.15f);
+
+    /// <summary>The enabled camera tagged "MainCamera" (or the first enabled camera).</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            if (main != null && main.IsActiveAndEnabled) return main;
+            main = Scene.Active?.FindObjectOfType<Camera>();
+            return main;
+        }
+    }
+
+    public float Aspect => Screen.Width / (float)Screen.Height;
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public float PixelsPerWorldUnit => Screen.Height / (2f * OrthographicSize);
+
+    protected internal override void OnEnable()
+    {
+        if (CompareTag(MAIN_CAMERA_TAG) || main == null || !main.IsActiveAndEnabled) main = this;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (ReferenceEquals(main, this)) main = null;
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var c = Transform.Position;
+        float ppu = PixelsPerWorldUnit;
+        return new Vector3((world.X - c.X) * ppu + Screen.Width / 2f, (world.Y - c.Y) * ppu + Screen.Height / 2f, world.Z - c.Z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var c = Transform.Position;
+        float ppu = PixelsPerWorldUnit;
+        return new Vector3((screen.X - Screen.Width / 2f) / ppu + c.X, (screen.Y - Screen.Height / 2f) / ppu + c.Y, 0);
+    }
+
+    /// <summary>Viewport (0..1 on both axes, lower-left origin) to world.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
+        ScreenToWorldPoint(new Vector3(viewport.X * Screen.Width, viewport.Y * Screen.Height, viewport.Z));
+
+    /// <summary>The visible world rectangle.</summary>
+    public Rect WorldRect
+    {
+        get
+        {
+            var c = Transform.Position;
+            float h = OrthographicSize * 2, w = h * Aspect;
+            return new Rect(c.X - w / 2, c.Y - h / 2, w, h);
+        }
+    }
+}

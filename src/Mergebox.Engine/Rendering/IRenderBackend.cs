@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Mergebox.Engine;
+
+/// <summary>
+/// Where draw calls go. Coordinates are pixels of the game viewport with the origin at the top left and y down;
+/// rotations are clockwise degrees.
+/// </summary>
+public interface IRenderBackend
+{
+    void BeginFrame(Color clear);
+
+    /// <summary>
+    /// Draws the <paramref name="source"/> region of a texture (pixels, top-left origin; a negative width flips)
+    /// as a quad of <paramref name="size"/> whose top-left corner lies at <paramref name="offset"/> from
+    /// <paramref name="pivot"/>, rotated about the pivot.
+    /// </summary>
+    void DrawQuad(Texture2D texture, Rect source, Vector2 pivot, Vector2 offset, Vector2 size, float rotation, Color tint);
+
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+
+    void EndFrame();
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Mergebox.Engine;
+
+/// <summary>Draws a sprite at its transform.</summary>
+public class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite;
+    public Color Color = Color.White;
+    public SpriteDrawMode DrawMode = SpriteDrawMode.Simple;
+
+    /// <summary>Size in world units for sliced and tiled modes (before the transform scale).</summary>
+    public Vector2 Size = Vector2.One;
+
+    public bool FlipX;
+
+    /// <summary>Local size before the transform's scale.</summary>
+    public Vector2 LocalSize => DrawMode == SpriteDrawMode.Simple ? (Sprite?.WorldSize ?? Vector2.Zero) : Size;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var t = Transform;
+            var s = LocalSize;
+            var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+            var m = t.LocalToWorld;
+            Span<Vector2> corners =
+            [
+                new(-pivot.X * s.X, -pivot.Y * s.Y),
+                new((1 - pivot.X) * s.X, -pivot.Y * s.Y),
+                new(-pivot.X * s.X, (1 - pivot.Y) * s.Y),
+                new((1 - pivot.X) * s.X, (1 - pivot.Y) * s.Y),
+            ];
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var c in corners)
+            {
+                var w = Vector2.Transform(c, m);
+                min = Vector2.Min(min, w);
+                max = Vector2.Max(max, w);
+            }
+            var z = t.Position.Z;
+            var b = new Bounds();
+            b.SetMinMax(new Vector3(min, z), new Vector3(max, z));
+            return b;
+        }
+    }
+
+    internal override void Draw(RenderContext context)
+    {
+        if (Sprite == null || Color.A <= 0) return;
+        context.DrawSprite(Sprite, Transform, LocalSize, DrawMode != SpriteDrawMode.Simple, Color, FlipX);
+    }
+}

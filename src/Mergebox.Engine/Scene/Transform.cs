@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Mergebox.Engine;
+
+/// <summary>
+/// Position, rotation (about z, in degrees) and scale of an object, relative to its parent.
+/// The depth coordinate is carried along but takes no part in the 2D maths.
+/// </summary>
+public class Transform : Component
+{
+    private Vector3 localPosition;
+    private float localAngle;
+    private Vector3 localScale = Vector3.One;
+    [NonSerialized] private Transform? parent;
+    [NonSerialized] private readonly List<Transform> children = new();
+
+    public Transform? Parent => parent;
+
+    public IReadOnlyList<Transform> Children => children;
+
+    internal List<Transform> ChildList => children;
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    /// <summary>Rotation about z relative to the parent, in degrees (counter-clockwise).</summary>
+    public float LocalAngle
+    {
+        get => localAngle;
+        set => localAngle = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => localScale = value;
+    }
+
+    /// <summary>The local rotation as a quaternion about z (what save files store).</summary>
+    public Quaternion LocalRotation
+    {
+        get => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, localAngle * MathF.PI / 180f);
+        set => localAngle = AngleOf(value);
+    }
+
+    public static float AngleOf(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
+
+    /// <summary>World rotation about z, in degrees.</summary>
+    public float Angle
+    {
+        get => parent == null ? localAngle : parent.Angle + localAngle;
+        set => localAngle = parent == null ? value : value - parent.Angle;
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            if (parent == null) return localPosition;
+            var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), parent.LocalToWorld);
+            return new Vector3(p, parent.Position.Z + localPosition.Z);
+        }
+        set
+        {
+            if (parent == null) { localPosition = value; return; }
+            Matrix3x2.Invert(parent.LocalToWorld, out var inv);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            localPosition = new Vector3(p, value.Z - parent.Position.Z);
+        }
+    }
+
+    /// <summary>The product of the scales up the hierarchy.</summary>
+    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(localScale.X, localScale.Y)
+        * Matrix3x2.CreateRotation(localAngle * MathF.PI / 180f)
+        * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+
+    public Matrix3x2 LocalToWorld => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(LocalToWorld, out var inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var t = newParent; t != null; t = t.parent)
+            if (t == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
+
+        var go = GameObject;
+        bool wasActive = go.ActiveInHierarchy;
+        Vector3 worldPos = Position;
+        float worldAngle = Angle;
+        Vector3 worldScale = LossyScale;
+        var oldScene = go.Scene;
+
+        if (parent != null) parent.children.Remove(this);
+        else oldScene?.RemoveRoot(go);
+
+        parent = newParent;
+        if (newParent != null) newParent.children.Add(this);
+        else (oldScene ?? Scene.Active)?.AddRoot(go);
+
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            Angle = worldAngle;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+
+        bool isActive = go.ActiveInHierarchy;
+        if (!wasActive && isActive) Lifecycle.Activate(go);
+        else if (wasActive && !isActive) Lifecycle.Deactivate(go);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    internal void RemoveChild(Transform child)
+    {
+        children.Remove(child);
+        child.parent = null;
+    }
+
+    internal void AddChildRaw(Transform child)
+    {
+        child.parent = this;
+        children.Add(child);
+    }
+
+    public int GetSiblingIndex() => parent == null ? GameObject.Scene?.RootIndexOf(GameObject) ?? 0 : parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a direct child by name.</summary>
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children)
+            if (c.GameObject.Name == childName) return c;
+        return null;
+    }
+
+    internal void CopyLocalFrom(Transform other)
+    {
+        localPosition = other.localPosition;
+        localAngle = other.localAngle;
+        localScale = other.localScale;
+    }
+}

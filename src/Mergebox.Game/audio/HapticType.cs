@@ -1,0 +1,8 @@
+namespace Mergebox.Game;
+
+public enum HapticType
+{
+    Light,
+    Medium,
+    Heavy,
+}

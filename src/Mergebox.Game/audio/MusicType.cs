@@ -1,0 +1,10 @@
+namespace Mergebox.Game;
+
+public enum MusicType
+{
+    None,
+    Bgm1,
+    Bgm2,
+    Bgm3,
+    Bgm4,
+}

@@ -1,0 +1,86 @@
+using Mergebox.Engine;
+
+namespace Mergebox.Game;
+
+/// <summary>
+/// A singleton manager created on first access when the scene holds none, and kept across scene loads
+/// unless <see cref="IsCanDestroy"/> is set.
+/// </summary>
+public abstract class BaseManager<T> : Component where T : BaseManager<T>, new()
+{
+    private static T? _instance;
+    private static readonly object _lock = new();
+    private bool isInited;
+
+    /// <summary>Authored: the creation hook does its work only when set.</summary>
+    public bool AlreadyCreated;
+
+    /// <summary>Authored: when false the manager's object survives scene loads.</summary>
+    public bool IsCanDestroy;
+
+    public bool IsInited => isInited;
+
+    public static T Instance
+    {
+        get
+        {
+            lock (_lock)
+            {
+                if (_instance != null) return _instance;
+                var scene = Scene.Active ?? throw new InvalidOperationException("No active scene.");
+                var found = new List<T>();
+                scene.FindObjectsOfType(found);
+                if (found.Count > 0)
+                {
+                    _instance = found[0];
+                    return _instance;
+                }
+                var go = new GameObject(typeof(T).Name);
+                _instance = go.AddComponent<T>();
+                Scene.DontDestroyOnLoad(go);
+                return _instance;
+            }
+        }
+    }
+
+    /// <summary>True when <see cref="Instance"/> is there (asking may create the manager).</summary>
+    public static bool HasInstance => Instance != null;
+
+    protected override void Awake()
+    {
+        if (!AlreadyCreated) return;
+        var scene = GameObject.Scene!;
+        var found = new List<T>();
+        scene.FindObjectsOfType(found, includeInactive: true);
+        if (found.Count > 1)
+        {
+            var registered = _instance != null ? _instance : found[0];
+            Log.Warning("[Singleton] Instance already created: " + registered.GameObject.Name);
+            DestroyImmediate(GameObject);
+            return;
+        }
+        _instance = found.Count > 0 ? found[0] : (T)this;
+        if (Transform.Parent != null) Transform.SetParent(null);
+        Init(IsCanDestroy, true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    public void Init(bool canDestroy, bool forceInit)
+    {
+        if (isInited && !forceInit) return;
+        IsCanDestroy = canDestroy;
+        OnInited();
+        if (IsCanDestroy) RemoveDontDestroy();
+        else Scene.DontDestroyOnLoad(GameObject);
+        isInited = true;
+    }
+
+    /// <summary>Lets the manager be unloaded with the active scene.</summary>
+    public void RemoveDontDestroy() => Scene.MoveToActiveScene(GameObject);
+
+    protected virtual void OnInited() { }
+}

@@ -1,0 +1,36 @@
+namespace Mergebox.Game;
+
+/// <summary>The channels of the event bus. Numeric values mean nothing outside the running process.</summary>
+public enum ListenType
+{
+    OnCompleteLoadData,
+    OnCompleteInitToolData,
+    UpdateBannerViewHeight,
+    Init_IngameScreen,
+    FirebaseCheckDependencies,
+    RemoteConfigComplete,
+    ReleaseItem,
+    GetNewItem,
+    Merge,
+    Replay,
+    Clear,
+    NextLevel,
+    OnClickTool,
+    OnUpdateToolState,
+    OnClickSwapItemOption,
+    Lose,
+    SetItemPhysics,
+    FreezeGame,
+    NextItem,
+    ResetCounterShowInterstitialAd,
+    PauseCounterShowInterstitialAd,
+    FirstClick,
+    HideSplashScreen,
+    UpdateDisplayNameSuccess,
+    ClaimGiftBox,
+    ReadyGiftBox,
+    OnChangeTheme,
+    UpdateUnlockTheme,
+    ChangedNewTheme,
+    ThemeWatchAdsCount,
+}

@@ -1,0 +1,50 @@
+namespace Mergebox.Game;
+
+/// <summary>
+/// The process-wide event bus: a sender broadcasts a channel with one payload and every handler registered on
+/// that channel runs at once, synchronously, in registration order. Errors in a handler reach the sender.
+/// </summary>
+public sealed class ListenerManager
+{
+    private static ListenerManager? instance;
+
+    private readonly Dictionary<ListenType, ListenerGroup> listeners = new();
+
+    public static ListenerManager Instance => instance ??= new ListenerManager();
+
+    /// <summary>Seen by tests and tools: every broadcast, before its handlers run.</summary>
+    public event Action<ListenType, object?>? Broadcasting;
+
+    public void Register(ListenType type, Action<object?> handler)
+    {
+        if (!listeners.TryGetValue(type, out var group))
+        {
+            group = new ListenerGroup();
+            listeners[type] = group;
+        }
+        group.Attach(handler);
+    }
+
+    public void Unregister(ListenType type, Action<object?> handler)
+    {
+        if (listeners.TryGetValue(type, out var group)) group.Detach(handler);
+    }
+
+    /// <summary>Removes the handler from every channel.</summary>
+    public void UnresgisterAll(Action<object?> handler)
+    {
+        foreach (var group in listeners.Values) group.Detach(handler);
+    }
+
+    public void BroadCast(ListenType type, object? payload = null)
+    {
+        Broadcasting?.Invoke(type, payload);
+        if (listeners.TryGetValue(type, out var group)) group.Broadcast(payload);
+    }
+
+    /// <summary>Handlers on a channel (0 when nobody ever registered).</summary>
+    public int HandlerCount(ListenType type) => listeners.TryGetValue(type, out var g) ? g.Count : 0;
+
+    /// <summary>Starts a fresh bus, as a new process would. Game hosts call this when they start.</summary>
+    public static void ResetForNewGame() => instance = null;
+}

@@ -1,0 +1,8 @@
+namespace Mergebox.Game;
+
+/// <summary>A quantity of one tool given as a reward.</summary>
+public class Tool
+{
+    public GameToolType Type;
+    public int Amout;
+}

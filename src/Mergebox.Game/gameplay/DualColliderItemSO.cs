@@ -1,0 +1,12 @@
+using Mergebox.Engine;
+
+namespace Mergebox.Game;
+
+/// <summary>A level with a second face list used to pick its alternative collider.</summary>
+public class DualColliderItemSO : GameItemSO
+{
+    public List<Sprite> IosSprites = new();
+
+    public override Sprite? GetIosSprite() =>
+        IosSprites.Count == 0 ? null : IosSprites[GameRandom.Faces.Next(0, IosSprites.Count)];
+}

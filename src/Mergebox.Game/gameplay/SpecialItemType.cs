@@ -1,0 +1,6 @@
+namespace Mergebox.Game;
+
+public enum SpecialItemType
+{
+    Rainbow = 0,
+}

@@ -1,0 +1,132 @@
+using Mergebox.Engine;
+
+namespace Mergebox.Game;
+
+/// <summary>
+/// Runs the real game: the engine host, the game scene and its counters. The executable drives it with a real
+/// or a manual clock; tests drive it frame by frame with a manual clock and no drawing.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const float FRAME_TIME = 1f / 60f;
+
+    private readonly ManualClock? manualClock;
+    private readonly RecordingLogSink log = new();
+    private readonly List<(ListenType type, object? payload)> broadcasts = new();
+    private bool disposed;
+
+    public GameHost(GameOptions options, IClock? clock = null, IRenderBackend? renderBackend = null)
+    {
+        Options = options;
+        ListenerManager.ResetForNewGame();
+        GameHooks.Reset();
+        GameRandom.Seed(options.Seed);
+        Screen.SetSize(options.Width, options.Height);
+        if (options.DataDirectory != null) Application.PersistentDataPath = options.DataDirectory;
+        manualClock = clock == null ? new ManualClock() : clock as ManualClock;
+        Engine = new EngineHost(clock ?? manualClock!, renderBackend);
+        if (options.AssetsDirectory != null) Resources.Root = options.AssetsDirectory;
+        Log.AddSink(log);
+
+        var bus = ListenerManager.Instance;
+        bus.Broadcasting += OnBroadcast;
+
+        Scene = GameSceneBuilder.Build();
+        GameRuntime.Scene = Scene;
+        Scene.GameManager.RunLost += (_, _) => Summary.lost++;
+        if (options.Autoplay)
+        {
+            var player = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+            player.Seed(options.Seed ?? Environment.TickCount);
+        }
+    }
+
+    public GameOptions Options { get; }
+
+    public EngineHost Engine { get; }
+
+    public GameScene Scene { get; }
+
+    public RunSummary Summary { get; } = new();
+
+    /// <summary>Every log line since the host started.</summary>
+    public RecordingLogSink LogLines => log;
+
+    /// <summary>Keep the bus traffic (off by default: long runs would grow it without end).</summary>
+    public bool RecordBroadcasts { get; set; }
+
+    public IReadOnlyList<(ListenType type, object? payload)> Broadcasts => broadcasts;
+
+    public ManualClock? ManualClock => manualClock;
+
+    private void OnBroadcast(ListenType type, object? payload)
+    {
+        if (RecordBroadcasts) broadcasts.Add((type, payload));
+        if (type == ListenType.ReleaseItem && payload is GameItem) Summary.drops++;
+        else if (type == ListenType.Merge) Summary.merges++;
+    }
+
+    /// <summary>Advances the manual clock by one frame and runs it.</summary>
+    public void StepFrame(bool render = false)
+    {
+        manualClock?.Advance(FRAME_TIME);
+        Frame(render);
+    }
+
+    /// <summary>Runs one frame with whatever time the clock shows.</summary>
+    public void Frame(bool render = true)
+    {
+        Engine.Frame(render);
+        Summary.frames++;
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Advance(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / FRAME_TIME);
+        for (int i = 0; i < frames; i++) StepFrame();
+    }
+
+    /// <summary>Steps frames until the condition holds, at most <paramref name="maxSeconds"/>.</summary>
+    public bool AdvanceUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        int frames = (int)(maxSeconds / FRAME_TIME);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            StepFrame();
+        }
+        return condition();
+    }
+
+    public RunSummary FinishSummary()
+    {
+        var data = Scene.UserDataManager;
+        Summary.score = data.CurrentScore;
+        Summary.best = data.BestScore;
+        Summary.level = data.Level;
+        Summary.items = Scene.ItemManager.GameItems.Count;
+        return Summary;
+    }
+
+    public void Pause(bool paused) => Engine.SetPaused(paused);
+
+    /// <summary>The normal quit path: the game's quit handlers (saves), then teardown.</summary>
+    public void Quit()
+    {
+        if (disposed) return;
+        FinishSummary();
+        Engine.Quit();
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        ListenerManager.Instance.Broadcasting -= OnBroadcast;
+        Engine.Dispose();
+        Log.RemoveSink(log);
+        GameRuntime.Scene = null;
+    }
+}

@@ -1,0 +1,18 @@
+using System.Text.Json;
+
+namespace Mergebox.Game;
+
+/// <summary>What happened in a run of the host, printed as one JSON line by --summary.</summary>
+public sealed class RunSummary
+{
+    public int drops { get; set; }
+    public int merges { get; set; }
+    public int score { get; set; }
+    public int best { get; set; }
+    public int level { get; set; }
+    public int items { get; set; }
+    public int lost { get; set; }
+    public int frames { get; set; }
+
+    public string ToJson() => JsonSerializer.Serialize(this);
+}

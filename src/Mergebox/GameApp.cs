@@ -1,0 +1,87 @@
+using Mergebox.Engine;
+using Mergebox.Engine.Raylib;
+using Mergebox.Game;
+
+namespace Mergebox;
+
+/// <summary>Runs the game headless on simulated time, or in a window on the real clock.</summary>
+public static class GameApp
+{
+    public static int Run(CommandLine o)
+    {
+        var dataDir = o.DataDir ?? Application.DefaultDataPath();
+        Directory.CreateDirectory(dataDir);
+        using var logFile = new StreamWriter(Path.Combine(dataDir, "mergebox.log"), append: false);
+        var stderrSink = new TextWriterLogSink(Console.Error, LogLevel.Warning);
+        var fileSink = new TextWriterLogSink(logFile);
+        Log.AddSink(stderrSink);
+        Log.AddSink(fileSink);
+        try
+        {
+            return o.Headless ? RunHeadless(o, dataDir) : RunWindow(o, dataDir);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Unhandled error: " + e);
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(stderrSink);
+            Log.RemoveSink(fileSink);
+        }
+    }
+
+    private static GameOptions GameOptionsOf(CommandLine o, string dataDir) => new()
+    {
+        Seed = o.Seed,
+        Autoplay = o.Autoplay,
+        DataDirectory = dataDir,
+        Width = o.Width,
+        Height = o.Height,
+    };
+
+    private static int RunHeadless(CommandLine o, string dataDir)
+    {
+        var host = new GameHost(GameOptionsOf(o, dataDir));
+        // Without --seconds a headless run would never end; a day of game time is the cap.
+        double seconds = o.Seconds ?? 24 * 3600;
+        long frames = (long)Math.Round(seconds / GameHost.FRAME_TIME);
+        for (long i = 0; i < frames; i++) host.StepFrame();
+        host.Quit();
+        if (o.Summary) Console.WriteLine(host.Summary.ToJson());
+        return 0;
+    }
+
+    private static int RunWindow(CommandLine o, string dataDir)
+    {
+        using var window = new RaylibWindow(o.Width, o.Height, "Mergebox");
+        var clock = new RealClock();
+        var host = new GameHost(GameOptionsOf(o, dataDir), clock, window.Backend);
+        var refresh = window.RefreshRate;
+        string? shotPath = o.Screenshot;
+        bool quitting = false;
+        window.Backend.BeforePresent = () =>
+        {
+            if (quitting && shotPath != null) window.SaveScreenshot(shotPath);
+        };
+        int fps = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : refresh;
+        window.SetTargetFps(fps);
+        while (true)
+        {
+            var pause = window.Poll();
+            if (pause is bool p) host.Pause(p);
+            quitting = window.ShouldClose || Application.IsQuitRequested || (o.Seconds is double s && Time.ElapsedTime >= s);
+            host.Frame(render: true);
+            if (Application.TargetFrameRate > 0 && Application.TargetFrameRate != fps)
+            {
+                fps = Application.TargetFrameRate;
+                window.SetTargetFps(fps);
+            }
+            if (quitting) break;
+        }
+        host.Quit();
+        if (o.Summary) Console.WriteLine(host.Summary.ToJson());
+        return 0;
+    }
+}
