@@ -103,7 +103,7 @@ public sealed class Sequence : Tween
         duration = Math.Max(duration, EndOf(atTime, tween));
     }
 
-    private static double EndOf(double start, Tween tween) => start + tween.delay + tween.TotalDuration;
+    private static double EndOf(double start, Tween tween) => start + tween.delay + tween.TotalTime;
 
     private void Adopt(Tween tween)
     {
@@ -113,7 +113,7 @@ public sealed class Sequence : Tween
         if (tween.owner != null) throw new ArgumentException("The tween already belongs to a sequence.", nameof(tween));
         if (tween.killed) throw new ArgumentException("The tween has been killed.", nameof(tween));
         if (tween.started) throw new ArgumentException("The tween has already started playing.", nameof(tween));
-        if (double.IsPositiveInfinity(tween.TotalDuration))
+        if (double.IsPositiveInfinity(tween.TotalTime))
             throw new ArgumentException("A tween that loops forever cannot be part of a sequence.", nameof(tween));
         tween.owner = this;
     }

@@ -65,7 +65,9 @@ public abstract class Tween
     public bool UsesUnscaledTime => unscaledTime;
 
     /// <summary>Length of all loops, in seconds (without the delay); infinity when it loops forever.</summary>
-    public double TotalDuration => loops < 0 && duration > 0 ? double.PositiveInfinity : duration * Math.Max(loops, 1);
+    public float TotalDuration => (float)TotalTime;
+
+    internal double TotalTime => loops < 0 && duration > 0 ? double.PositiveInfinity : duration * Math.Max(loops, 1);
 
     /// <summary>Seconds played since the delay ended, across all loops.</summary>
     public float Elapsed => (float)position;
@@ -121,6 +123,7 @@ public abstract class Tween
         ThrowIfNested();
         delayLeft = 0;
         SetTime(EndTime(), fire: true);
+        if (killed) return;
         // An endless tween never reaches its total length, so it is marked here.
         complete = true;
         FinishRoot();
@@ -172,7 +175,7 @@ public abstract class Tween
         if (killed) return;
         ThrowIfNested();
         if (float.IsNaN(time)) throw new ArgumentOutOfRangeException(nameof(time), time, "Time must be a number.");
-        if (time >= TotalDuration - TIME_EPSILON)
+        if (time >= TotalTime - TIME_EPSILON)
         {
             Complete();
             return;
@@ -208,7 +211,8 @@ public abstract class Tween
             step = Math.Max(0, -delayLeft);
             delayLeft = 0;
         }
-        if (SetTime(position + step, fire: true)) FinishRoot();
+        // A callback may have killed the tween on its last frame; then it must not complete.
+        if (SetTime(position + step, fire: true) && !killed) FinishRoot();
     }
 
     /// <summary>
@@ -217,7 +221,7 @@ public abstract class Tween
     /// </summary>
     internal bool SetTime(double time, bool fire)
     {
-        double total = TotalDuration;
+        double total = TotalTime;
         if (time >= total - TIME_EPSILON) time = total;
         if (time < 0) time = 0;
         if (!started)
@@ -225,6 +229,7 @@ public abstract class Tween
             started = true;
             if (TargetAlive) CaptureStart();
             if (fire) onStart?.Invoke();
+            if (killed) return false;
         }
         double from = rendered ? position : -1;
         position = time;
@@ -250,7 +255,7 @@ public abstract class Tween
             local = 0;
             return;
         }
-        if (time >= TotalDuration)
+        if (time >= TotalTime)
         {
             loop = Math.Max(loops, 1) - 1;
             local = duration;
@@ -273,7 +278,7 @@ public abstract class Tween
     /// <summary>The time of the end: the total length, or the end of the current loop when looping forever.</summary>
     private double EndTime()
     {
-        double total = TotalDuration;
+        double total = TotalTime;
         if (!double.IsPositiveInfinity(total)) return total;
         Split(position, out long loop, out _);
         return (loop + 1) * duration;

@@ -1,5 +1,4 @@
-// Not "...Tests.Tweens": that namespace would hide the Tweens class.
-namespace Mergebox.Engine.Tests.Tweening;
+namespace Mergebox.Engine.Tests.Tweens;
 
 public class EasingTests
 {

@@ -1,5 +1,7 @@
-// Not "...Tests.Tweens": that namespace would hide the Tweens class.
-namespace Mergebox.Engine.Tests.Tweening;
+namespace Mergebox.Engine.Tests.Tweens;
+
+// Inside this namespace the bare name would mean the namespace itself.
+using Tweens = global::Mergebox.Engine.Tweens;
 
 /// <summary>Gives each test its own runner and a hand-driven clock.</summary>
 public abstract class TweenTestBase : IDisposable

@@ -1,7 +1,9 @@
 using System.Numerics;
 
-// Not "...Tests.Tweens": that namespace would hide the Tweens class.
-namespace Mergebox.Engine.Tests.Tweening;
+namespace Mergebox.Engine.Tests.Tweens;
+
+// Inside this namespace the bare name would mean the namespace itself.
+using Tweens = global::Mergebox.Engine.Tweens;
 
 public class TweenerTests : TweenTestBase
 {
@@ -285,6 +287,22 @@ public class TweenerTests : TweenTestBase
         Assert.Equal(0f, value.Value);
         Assert.Equal(1, completes);
         Assert.True(tween.IsKilled);
+    }
+
+    [Fact]
+    public void KilledFromItsOwnOnUpdateOnTheLastFrameItDoesNotComplete()
+    {
+        var value = new Box();
+        int completes = 0, kills = 0;
+        Tweener<float>? tween = null;
+        tween = Linear(value, 1f, 0.25f)
+            .OnUpdate(() => { if (value.Value == 1f) tween!.Kill(); })
+            .OnComplete(() => completes++)
+            .OnKill(() => kills++);
+
+        Run(0.25f);
+
+        Assert.Equal((0, 1), (completes, kills));
     }
 
     [Fact]
