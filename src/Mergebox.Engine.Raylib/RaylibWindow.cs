@@ -88,6 +88,8 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Saves the viewport as a PNG; call between the last draw and the buffer swap.</summary>
     public void SaveScreenshot(string path)
     {
+        // Draw calls are batched until the swap; flush them so the read-back sees the whole frame.
+        Rlgl.DrawRenderBatchActive();
         var img = Raylib_cs.Raylib.LoadImageFromScreen();
         var o = Backend.ViewportOrigin;
         Raylib_cs.Raylib.ImageCrop(ref img, new Rectangle(o.X, o.Y, Screen.Width, Screen.Height));

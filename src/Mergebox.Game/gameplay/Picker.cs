@@ -19,12 +19,11 @@ public class Picker : Component
     /// <summary>The last trigger fired ("Pick" or "Release").</summary>
     [NonSerialized] public string LastTrigger = "";
 
-    [NonSerialized] private Vector3 clawRest;
+    [NonSerialized] private Vector3? clawRest;
     private Action<object?>? onChangeTheme;
 
     protected override void Awake()
     {
-        if (claw != null) clawRest = claw.LocalPosition;
         Fire(PICK);
         onChangeTheme ??= OnChangeTheme;
         ListenerManager.Instance.Register(ListenType.OnChangeTheme, onChangeTheme);
@@ -45,9 +44,11 @@ public class Picker : Component
     {
         LastTrigger = trigger;
         if (claw == null) return;
+        // The rest place is read on first use: the claw is assigned after the component is added.
+        clawRest ??= claw.LocalPosition;
         Tweens.Kill(claw);
         float lift = trigger == RELEASE ? 0.18f : 0f;
-        claw.LocalMoveTo(clawRest + new Vector3(0, lift, 0), 0.12f).SetEase(Ease.OutQuad);
+        claw.LocalMoveTo(clawRest.Value + new Vector3(0, lift, 0), 0.12f).SetEase(Ease.OutQuad);
     }
 
     public void OnChangeTheme(object? payload)
