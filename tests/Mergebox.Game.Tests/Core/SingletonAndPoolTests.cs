@@ -1,0 +1,80 @@
+using Mergebox.Engine;
+
+namespace Mergebox.Game.Tests.Core;
+
+public class SingletonAndPoolTests
+{
+    public sealed class SoloManager : SingletonComponent<SoloManager> { }
+
+    /// <summary>Reads another manager's Instance in its creation hook.</summary>
+    public sealed class EarlyReader : Component
+    {
+        public SoloManager? Seen;
+
+        protected override void Awake() => Seen = SoloManager.Instance;
+    }
+
+    public sealed class Pooled : Component { }
+
+    public sealed class PooledPool : GenericPool<Pooled> { }
+
+    [Fact]
+    public void A_second_manager_removes_itself_and_the_first_stays_registered()
+    {
+        using var host = new EngineHost(new ManualClock());
+        var first = new GameObject("a").AddComponent<SoloManager>();
+        var secondObject = new GameObject("b");
+        var second = secondObject.AddComponent<SoloManager>();
+        host.Frame();
+        Assert.Same(first, SoloManager.Instance);
+        Assert.True(second == null);
+        Assert.True(secondObject != null, "only the duplicate component goes, not its object");
+    }
+
+    [Fact]
+    public void Instance_finds_a_manager_whose_creation_hook_has_not_run_yet()
+    {
+        using var host = new EngineHost(new ManualClock());
+        var template = GameObject.CreateTemplate("t");
+        template.AddComponent<EarlyReader>();
+        template.AddComponent<SoloManager>();
+        var copy = EngineObject.Instantiate(template);
+        Assert.Same(copy.GetComponent<SoloManager>(), copy.GetComponent<EarlyReader>()!.Seen);
+    }
+
+    [Fact]
+    public void Instance_of_a_missing_manager_logs_and_returns_none()
+    {
+        using var host = new EngineHost(new ManualClock());
+        var log = new RecordingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            Assert.Null(SoloManager.Instance);
+            Assert.Contains("No SoloManager Singleton Instance.", log.Errors);
+        }
+        finally { Log.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void Releasing_past_the_capacity_destroys_the_extra_instance()
+    {
+        using var host = new EngineHost(new ManualClock());
+        var template = GameObject.CreateTemplate("p");
+        var templ = template.AddComponent<Pooled>();
+        var go = new GameObject("pool");
+        go.SetActive(false);
+        var pool = go.AddComponent<PooledPool>();
+        pool.objectToPool = templ;
+        pool.maxCapacity = 3;
+        go.SetActive(true);
+
+        var taken = Enumerable.Range(0, 4).Select(_ => pool.Pool.Get()).ToList();
+        foreach (var p in taken) pool.Pool.Release(p);
+        host.Frame();
+        Assert.Equal(3, pool.Pool.CountInactive);
+        Assert.True(taken[3] == null, "the fourth released instance is destroyed");
+        Assert.All(taken.Take(3), p => Assert.False(p.GameObject.ActiveSelf));
+        Assert.Throws<InvalidOperationException>(() => pool.Pool.Release(taken[0]));
+    }
+}
