@@ -1,0 +1,127 @@
+using System.Text.Json;
+
+namespace Mergebox.Engine;
+
+/// <summary>
+/// The key-value preference store: int, float and string values kept in one file ("preferences.json") in the
+/// data directory. Every change is written at once, atomically. A key holds one value of one kind: setting it
+/// with another kind replaces it. A file that cannot be read is kept aside and the store starts empty.
+/// </summary>
+public static class PreferenceStore
+{
+    public const string FILE_NAME = "preferences.json";
+
+    private static readonly JsonSerializerOptions jsonOptions = new() { IncludeFields = true };
+
+    private static Values values = new();
+    private static string? loadedFrom;
+
+    /// <summary>The file of the current data directory.</summary>
+    public static string FilePath => Path.Combine(Application.PersistentDataPath, FILE_NAME);
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Current.ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        Current.floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") =>
+        Current.strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public static bool HasKey(string key)
+    {
+        var c = Current;
+        return c.ints.ContainsKey(key) || c.floats.ContainsKey(key) || c.strings.ContainsKey(key);
+    }
+
+    public static void SetInt(string key, int value)
+    {
+        var c = Current;
+        Remove(c, key);
+        c.ints[key] = value;
+        Save();
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        var c = Current;
+        Remove(c, key);
+        c.floats[key] = value;
+        Save();
+    }
+
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var c = Current;
+        Remove(c, key);
+        c.strings[key] = value;
+        Save();
+    }
+
+    public static void DeleteKey(string key)
+    {
+        if (Remove(Current, key)) Save();
+    }
+
+    public static void DeleteAll()
+    {
+        values = new Values();
+        loadedFrom = FilePath;
+        Save();
+    }
+
+    /// <summary>Writes the values to the file (every change already does).</summary>
+    public static void Save()
+    {
+        _ = Current;
+        AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values, jsonOptions));
+    }
+
+    /// <summary>Forgets the values in memory; the next read loads the file again.</summary>
+    public static void Reload() => loadedFrom = null;
+
+    private static Values Current
+    {
+        get
+        {
+            var path = FilePath;
+            if (loadedFrom != path)
+            {
+                values = Load(path);
+                loadedFrom = path;
+            }
+            return values;
+        }
+    }
+
+    private static bool Remove(Values v, string key) =>
+        v.ints.Remove(key) | v.floats.Remove(key) | v.strings.Remove(key);
+
+    private static Values Load(string path)
+    {
+        if (!File.Exists(path)) return new Values();
+        try
+        {
+            var loaded = JsonSerializer.Deserialize<Values>(File.ReadAllBytes(path), jsonOptions)
+                ?? throw new JsonException("the file holds null");
+            loaded.ints ??= new();
+            loaded.floats ??= new();
+            loaded.strings ??= new();
+            return loaded;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            var aside = AtomicFile.KeepAside(path, DateTime.UtcNow);
+            Log.Error($"Preferences unreadable ({e.Message}); kept as {aside ?? "(could not move)"}, starting empty.");
+            return new Values();
+        }
+    }
+
+    private sealed class Values
+    {
+        public Dictionary<string, int> ints = new();
+        public Dictionary<string, float> floats = new();
+        public Dictionary<string, string> strings = new();
+    }
+}
