@@ -165,8 +165,8 @@ public sealed class PhysicsWorld2D
         var self = r.Self;
         if (self.destroyed) return;
         bool enter = r.Kind is ReportKind.CollisionEnter or ReportKind.TriggerEnter;
-        // Nothing starts touching an object that is on its way out.
-        if (enter && (self.GameObject.destroyPending || r.Other.destroyed || r.Other.GameObject.destroyPending)) return;
+        // A report about an object destroyed at once by an earlier handler has nobody to tell.
+        if (enter && r.Other.destroyed) return;
 
         handlers.Clear();
         self.GameObject.GetComponents(handlers);
