@@ -79,6 +79,7 @@ public sealed class CommandLine
             }
         }
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
+        if (o.Headless && o.Seconds == null) throw new UsageException("--headless needs --seconds: simulated time never ends by itself");
         return o;
     }
 }

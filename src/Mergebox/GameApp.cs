@@ -44,8 +44,7 @@ public static class GameApp
     private static int RunHeadless(CommandLine o, string dataDir)
     {
         var host = new GameHost(GameOptionsOf(o, dataDir));
-        // Without --seconds a headless run would never end; a day of game time is the cap.
-        double seconds = o.Seconds ?? 24 * 3600;
+        double seconds = o.Seconds!.Value;
         long frames = (long)Math.Round(seconds / GameHost.FRAME_TIME);
         for (long i = 0; i < frames; i++) host.StepFrame();
         host.Quit();

@@ -10,7 +10,8 @@ public class CommandLineTests
     [InlineData("--size", "10x10")]
     [InlineData("--bogus")]
     [InlineData("--data-dir")]
-    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--screenshot", "x.png", "--seconds", "1")]
+    [InlineData("--headless")]
     public void Bad_arguments_are_refused_with_a_clear_message(params string[] args)
     {
         var e = Assert.Throws<Mergebox.UsageException>(() => Mergebox.CommandLine.Parse(args));
