@@ -50,11 +50,8 @@ public class GameItem : Component, ICollisionHandler2D, ITriggerHandler2D
 
     private void Init(GameItemSO info, Sprite? face, bool firstCol)
     {
-        Id = info.Id;
-        Score = info.Score;
-        if (spriteRenderer != null) spriteRenderer.Sprite = face ?? info.GetAosSprite();
+        InitCore(info, face, firstCol);
         sprites = info.Sprites;
-        if (firstCol) isFirstCol = true;
     }
 
     /// <summary>Copies id, score and face without touching the face list (the dual-collider variant needs this).</summary>
