@@ -20,6 +20,20 @@ public class UserDataManager : SingletonComponent<UserDataManager>
     /// <summary>The saver's load-complete callback.</summary>
     public void OnLoaded(object? dataType) => fetched = true;
 
+    /// <summary>The record's saver, set up with the scene.</summary>
+    [NonSerialized] public DataSaver? dataSaver;
+
+    /// <summary>Takes the saver's record as this manager's record and saves through it.</summary>
+    public void AttachSaver(DataSaver saver)
+    {
+        dataSaver = saver;
+        if (saver.objectToSave is UserData record) userData = record;
+        saver.OnCompleteLoadData += type => OnLoaded(type);
+        SaveRecord = saver.Save;
+        // The board restore asks for the instance at its start; register now so it finds this one.
+        CheckInstance();
+    }
+
     public int CurrentScore { get => userData.currentScore; set => userData.currentScore = value; }
     public int BestScore { get => userData.bestScore; set => userData.bestScore = value; }
     public int SubmitedScoreToLeaderBoard { get => userData.submitedScoreToLeaderBoard; set => userData.submitedScoreToLeaderBoard = value; }
@@ -42,6 +56,20 @@ public class UserDataManager : SingletonComponent<UserDataManager>
         foreach (var t in userData.GameTools)
             if (t.Type == type) return t;
         return null;
+    }
+
+    /// <summary>Counts one interstitial shown and saves.</summary>
+    public void IncrementInterAdsWatched()
+    {
+        userData.InterAdsWatched++;
+        Save();
+    }
+
+    /// <summary>Counts one rewarded ad watched and saves.</summary>
+    public void IncrementRewardAdsWatched()
+    {
+        userData.RewardAdsWatched++;
+        Save();
     }
 
     /// <summary>Captures the released items of the board and saves; an empty board only empties the snapshot.</summary>

@@ -15,7 +15,8 @@ public sealed class GameHost : IDisposable
     private readonly List<(ListenType type, object? payload)> broadcasts = new();
     private bool disposed;
 
-    public GameHost(GameOptions options, IClock? clock = null, IRenderBackend? renderBackend = null)
+    /// <param name="settings">Build settings (save key, remote-config server); the shipped file when null.</param>
+    public GameHost(GameOptions options, IClock? clock = null, IRenderBackend? renderBackend = null, BuildSettings? settings = null)
     {
         Options = options;
         ListenerManager.ResetForNewGame();
@@ -31,7 +32,9 @@ public sealed class GameHost : IDisposable
         var bus = ListenerManager.Instance;
         bus.Broadcasting += OnBroadcast;
 
-        Scene = GameSceneBuilder.Build();
+        // A new run reads the preference file of its data directory afresh.
+        PreferenceStore.Reload();
+        Scene = GameSceneBuilder.Build(settings);
         GameRuntime.Scene = Scene;
         Scene.GameManager.RunLost += (_, _) => Summary.lost++;
         if (options.Autoplay)

@@ -6,8 +6,10 @@ namespace Mergebox.Game;
 /// <summary>Builds the game scene: camera and background, the box with its walls, floor and danger zone, the dropper and the managers.</summary>
 public static class GameSceneBuilder
 {
-    public static GameScene Build()
+    /// <param name="settings">Save key, vector and remote-config server; the shipped settings when null.</param>
+    public static GameScene Build(BuildSettings? settings = null)
     {
+        settings ??= BuildSettings.Load(Resources.Root);
         PhysicsWorld2D.Current.Gravity = BoardLayout.Gravity;
         var (tiles, specials) = ItemTemplates.Load();
 
@@ -32,6 +34,15 @@ public static class GameSceneBuilder
         itemManager.itemHolder = holder.Transform;
         itemManager.itemSlider = slider;
         var gameManager = managers.AddComponent<GameManager>();
+        userData.AttachSaver(BuildSaver("UserDataSaver", DataType.UserData, new UserData(), settings));
+        BuildSaver("UserThemeSaver", DataType.UserTheme, new UserTheme(), settings);
+        var remoteConfig = managers.AddComponent<RemoteConfig>();
+        remoteConfig.gameConfig = Resources.Load<GameConfig>(GameConfig.GAME_CONFIG_PATH);
+        remoteConfig.environmentConfig = Resources.Load<EnvironmentConfig>(EnvironmentConfig.PATH);
+        remoteConfig.tileThemes = new TileThemeRemoteCatalogue(tiles);
+        remoteConfig.service = new RemoteConfigService(Application.PersistentDataPath, settings.RemoteConfigServer,
+            settings.RemoteConfigFetchesPerHour, TimeSpan.FromSeconds(settings.RemoteConfigTimeoutSeconds));
+        managers.AddComponent<AnalyticsDependencyCheck>().status = settings.DependencyStatus;
         var inputManager = managers.AddComponent<InputManager>();
 
         var renderer = managers.AddComponent<GameRenderer>();
@@ -65,6 +76,19 @@ public static class GameSceneBuilder
             LoseStandIn = lose,
             TileThemes = tiles,
         };
+    }
+
+    /// <summary>A saver is set up before it wakes, since it loads its file as soon as it does.</summary>
+    private static DataSaver BuildSaver(string name, DataType type, object record, BuildSettings settings)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var saver = go.AddComponent<DataSaver>();
+        saver.type = type;
+        saver.objectToSave = record;
+        saver.settings = settings;
+        go.SetActive(true);
+        return saver;
     }
 
     private static Sprite LoadSprite(string path, float ppu, Vector4 border = default) =>

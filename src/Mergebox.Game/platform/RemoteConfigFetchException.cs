@@ -1,0 +1,4 @@
+namespace Mergebox.Game;
+
+/// <summary>A fetch the remote-config service could not complete.</summary>
+public sealed class RemoteConfigFetchException(string message) : Exception(message);
