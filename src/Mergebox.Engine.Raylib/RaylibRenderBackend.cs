@@ -2,6 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
+using RlFont = Raylib_cs.Font;
+using Font = Mergebox.Engine.Font;
 
 namespace Mergebox.Engine.Raylib;
 
@@ -39,6 +41,42 @@ public sealed class RaylibRenderBackend : IRenderBackend
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
         Raylib_cs.Raylib.DrawLineEx(origin + from, origin + to, thickness, ToRl(color));
 
+    // Text is rasterised at each whole pixel size it is drawn at, so every size is drawn 1:1 and stays crisp.
+    private readonly Dictionary<(Font font, int size), RlFont> fonts = new();
+
+    private RlFont FontAt(Font font, float pixelSize)
+    {
+        int size = Math.Clamp((int)MathF.Round(pixelSize), 4, 512);
+        if (fonts.TryGetValue((font, size), out var f)) return f;
+        f = Raylib_cs.Raylib.LoadFontEx(font.Path, size, null!, 0);
+        Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        fonts[(font, size)] = f;
+        return f;
+    }
+
+    public Vector2 MeasureText(Font font, string text, float pixelSize)
+    {
+        var f = FontAt(font, pixelSize);
+        return Raylib_cs.Raylib.MeasureTextEx(f, text, MathF.Round(pixelSize), 0);
+    }
+
+    public void DrawText(Font font, string text, Vector2 position, float pixelSize, float spacing, Color color)
+    {
+        var f = FontAt(font, pixelSize);
+        Raylib_cs.Raylib.DrawTextEx(f, text, origin + position, MathF.Round(pixelSize), spacing, ToRl(color));
+    }
+
+    public void SetClip(Rect? rect)
+    {
+        if (rect is Rect r)
+        {
+            int x = (int)MathF.Floor(origin.X + r.X), y = (int)MathF.Floor(origin.Y + r.Y);
+            int w = (int)MathF.Ceiling(origin.X + r.XMax) - x, h = (int)MathF.Ceiling(origin.Y + r.YMax) - y;
+            Raylib_cs.Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        }
+        else Raylib_cs.Raylib.EndScissorMode();
+    }
+
     /// <summary>Set by the app: called between the last draw call and the buffer swap (screenshots).</summary>
     public Action? BeforePresent { get; set; }
 
@@ -53,9 +91,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
         if (textures.TryGetValue(texture, out var t)) return t;
         if (texture.Pixels != null)
         {
-            var img = Raylib_cs.Raylib.GenImageColor(texture.Width, texture.Height, RlColor.White);
-            t = Raylib_cs.Raylib.LoadTextureFromImage(img);
-            Raylib_cs.Raylib.UnloadImage(img);
+            t = UploadPixels(texture);
         }
         else
         {
@@ -68,6 +104,27 @@ public sealed class RaylibRenderBackend : IRenderBackend
         return t;
     }
 
+    private static unsafe RlTexture UploadPixels(Texture2D texture)
+    {
+        var pixels = texture.Pixels!;
+        if (pixels.Length < texture.Width * texture.Height * 4) throw new InvalidDataException($"{texture.Path}: too few pixels.");
+        fixed (byte* p = pixels)
+        {
+            // The image only borrows the pixels; the texture upload copies them.
+            var img = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var t = Raylib_cs.Raylib.LoadTextureFromImage(img);
+            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            return t;
+        }
+    }
+
     private static RlColor ToRl(Color c) => new(
         (byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
@@ -78,5 +135,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         foreach (var t in textures.Values) Raylib_cs.Raylib.UnloadTexture(t);
         textures.Clear();
+        foreach (var f in fonts.Values) Raylib_cs.Raylib.UnloadFont(f);
+        fonts.Clear();
     }
 }

@@ -34,6 +34,8 @@ public sealed class RaylibWindow : IDisposable
         RefreshRate = hz > 0 ? hz : 60;
         Backend = new RaylibRenderBackend();
         UpdateViewport();
+        UIKeyboard.GetClipboard = () => Raylib_cs.Raylib.GetClipboardText_() ?? "";
+        UIKeyboard.SetClipboard = text => Raylib_cs.Raylib.SetClipboardText(text);
     }
 
     public RaylibRenderBackend Backend { get; }
@@ -75,6 +77,7 @@ public sealed class RaylibWindow : IDisposable
             if (Raylib_cs.Raylib.IsKeyPressed(key)) Input.PushKeyDown(code);
             if (Raylib_cs.Raylib.IsKeyReleased(key)) Input.PushKeyUp(code);
         }
+        PollTextInput();
 
         bool focused = Raylib_cs.Raylib.IsWindowFocused();
         bool minimized = Raylib_cs.Raylib.IsWindowMinimized();
@@ -83,6 +86,33 @@ public sealed class RaylibWindow : IDisposable
         wasFocused = focused;
         wasMinimized = minimized;
         return change;
+    }
+
+    private static readonly (KeyboardKey key, TextEditKey edit)[] editKeys =
+    [
+        (KeyboardKey.Backspace, TextEditKey.Backspace), (KeyboardKey.Delete, TextEditKey.Delete),
+        (KeyboardKey.Left, TextEditKey.Left), (KeyboardKey.Right, TextEditKey.Right), (KeyboardKey.Home, TextEditKey.Home),
+        (KeyboardKey.End, TextEditKey.End), (KeyboardKey.Enter, TextEditKey.Submit), (KeyboardKey.KpEnter, TextEditKey.Submit),
+        (KeyboardKey.Escape, TextEditKey.Cancel),
+    ];
+
+    private static readonly (KeyboardKey key, TextEditKey edit)[] ctrlKeys =
+    [
+        (KeyboardKey.A, TextEditKey.SelectAll), (KeyboardKey.C, TextEditKey.Copy), (KeyboardKey.X, TextEditKey.Cut),
+        (KeyboardKey.V, TextEditKey.Paste),
+    ];
+
+    /// <summary>Typed characters and editing keys for the focused text field.</summary>
+    private static void PollTextInput()
+    {
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c > 0; c = Raylib_cs.Raylib.GetCharPressed())
+            if (c >= 32) UIKeyboard.PushText(char.ConvertFromUtf32(c));
+        foreach (var (key, edit) in editKeys)
+            if (Raylib_cs.Raylib.IsKeyPressed(key) || Raylib_cs.Raylib.IsKeyPressedRepeat(key)) UIKeyboard.PushKey(edit);
+        bool ctrl = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (!ctrl) return;
+        foreach (var (key, edit) in ctrlKeys)
+            if (Raylib_cs.Raylib.IsKeyPressed(key)) UIKeyboard.PushKey(edit);
     }
 
     /// <summary>Saves the viewport as a PNG; call between the last draw and the buffer swap.</summary>

@@ -34,6 +34,8 @@ public sealed class EngineHost : IDisposable
         Tweens = new TweenRunner();
         TweenRunner.Current = Tweens;
         Renderer = renderBackend == null ? null : new RenderSystem(renderBackend);
+        EventSystem.Reset();
+        Renderer?.AddOverlay(UIRenderer.Draw);
         Current = this;
     }
 
@@ -68,6 +70,7 @@ public sealed class EngineHost : IDisposable
         Time.FrameCount++;
 
         Input.BeginFrame();
+        EventSystem.Process();
 
         accumulator += scaled;
         float step = Time.FixedDeltaTime;

@@ -19,5 +19,17 @@ public interface IRenderBackend
 
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
 
+    /// <summary>
+    /// Size of one line of text in pixels at <paramref name="pixelSize"/> (the font's em height): its advance
+    /// width and its line height. Without real glyphs an estimate.
+    /// </summary>
+    Vector2 MeasureText(Font font, string text, float pixelSize) => new(Font.EstimateWidth(text, pixelSize), pixelSize);
+
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/>.</summary>
+    void DrawText(Font font, string text, Vector2 position, float pixelSize, float spacing, Color color) { }
+
+    /// <summary>Limits the following draw calls to a rectangle (pixels, top-left origin); null draws everywhere again.</summary>
+    void SetClip(Rect? rect) { }
+
     void EndFrame();
 }

@@ -10,16 +10,35 @@ public sealed class NullRenderBackend : IRenderBackend
     public int LinesLastFrame { get; private set; }
     private int quads, lines;
 
-    public void BeginFrame(Color clear) { quads = 0; lines = 0; }
+    public void BeginFrame(Color clear) { quads = 0; lines = 0; texts = 0; textLines = new(); }
 
     public void DrawQuad(Texture2D texture, Rect source, Vector2 pivot, Vector2 offset, Vector2 size, float rotation, Color tint) => quads++;
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => lines++;
+
+    public int TextsLastFrame { get; private set; }
+    private int texts;
+
+    /// <summary>The lines of text drawn in the last frame, in order (what a player would read).</summary>
+    public IReadOnlyList<string> TextLinesLastFrame => textLinesLast;
+    private List<string> textLines = new(), textLinesLast = new();
+
+    public Vector2 MeasureText(Font font, string text, float pixelSize) => new(Font.EstimateWidth(text, pixelSize), pixelSize);
+
+    public void DrawText(Font font, string text, Vector2 position, float pixelSize, float spacing, Color color)
+    {
+        texts++;
+        if (color.A > 0.01f) textLines.Add(text);
+    }
+
+    public void SetClip(Rect? rect) { }
 
     public void EndFrame()
     {
         Frames++;
         QuadsLastFrame = quads;
         LinesLastFrame = lines;
+        TextsLastFrame = texts;
+        textLinesLast = textLines;
     }
 }

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Mergebox.Engine;
+
+/// <summary>Something a canvas draws in its rectangle; it catches the pointer when <see cref="RaycastTarget"/> is set.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color = Color.White;
+
+    /// <summary>Whether the pointer hits this graphic (and so reaches the handlers above it).</summary>
+    public bool RaycastTarget = true;
+
+    public RectTransform RectTransform => Transform as RectTransform
+        ?? throw new InvalidOperationException($"{GetType().Name} on {GameObject.Name} needs a RectTransform.");
+
+    /// <summary>Issues the draw calls; <paramref name="alpha"/> is the product of the canvas groups above.</summary>
+    internal abstract void Draw(UIDrawContext context, float alpha);
+
+    /// <summary>Whether a screen point hits the graphic, before groups and masks are taken into account.</summary>
+    public virtual bool IsHit(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+}

@@ -1,0 +1,7 @@
+namespace Mergebox.Engine;
+
+/// <summary>Lays its children out left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    public override void Arrange() => ArrangeAxis(vertical: false);
+}

@@ -1,0 +1,7 @@
+namespace Mergebox.Engine;
+
+/// <summary>Called once the pointer has moved past the drag threshold during a press.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

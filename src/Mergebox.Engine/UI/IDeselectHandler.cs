@@ -1,0 +1,7 @@
+namespace Mergebox.Engine;
+
+/// <summary>Called when another object takes the keyboard focus (or a press lands on nothing).</summary>
+public interface IDeselectHandler
+{
+    void OnDeselect(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Mergebox.Engine;
+
+/// <summary>Called on every move of a drag.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

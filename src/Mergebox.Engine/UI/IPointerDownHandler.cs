@@ -1,0 +1,7 @@
+namespace Mergebox.Engine;
+
+/// <summary>Called when a press begins on this object or a child that has no handler of its own.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Mergebox.Engine;
+
+/// <summary>Called on the object that got the press when it ends, wherever the pointer then is.</summary>
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Mergebox.Engine;
+
+/// <summary>Called when the wheel turns over this object; the amount is in the event's scroll delta.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Mergebox.Engine;
+
+/// <summary>Called when a press makes this object the keyboard focus.</summary>
+public interface ISelectHandler
+{
+    void OnSelect(PointerEventData eventData);
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Mergebox.Engine;
+
+/// <summary>
+/// Places the active child rectangles of its object inside its padding. Children are anchored at the top left
+/// and keep their own sizes unless the group controls them. Runs before drawing and before pointer handling.
+/// </summary>
+public abstract class LayoutGroup : Component
+{
+    public Padding Padding;
+
+    /// <summary>Where the block of children sits when it is smaller than the space inside the padding.</summary>
+    public TextAnchor ChildAlignment = TextAnchor.UpperLeft;
+
+    /// <summary>Grows or shrinks the group's own rectangle to fit its children along the layout's main axis.</summary>
+    public bool FitContent;
+
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    /// <summary>Places the children now.</summary>
+    public abstract void Arrange();
+
+    protected List<RectTransform> ActiveChildren()
+    {
+        var list = new List<RectTransform>();
+        foreach (var c in Transform.Children)
+            if (c is RectTransform rt && c.GameObject.ActiveSelf && !c.GameObject.destroyed) list.Add(rt);
+        return list;
+    }
+
+    /// <summary>Puts a child's top-left corner at (x, y) below the group's top-left inner corner, with a size.</summary>
+    protected static void Place(RectTransform child, float x, float y, Vector2 size)
+    {
+        child.AnchorMin = child.AnchorMax = new Vector2(0, 1);
+        child.SizeDelta = size;
+        child.AnchoredPosition = new Vector2(x + child.Pivot.X * size.X, -y - (1 - child.Pivot.Y) * size.Y);
+    }
+
+    /// <summary>Start of a block of <paramref name="block"/> length in <paramref name="space"/>: 0, half or all the slack.</summary>
+    protected static float Align(float space, float block, int position) =>
+        position switch { 0 => 0, 1 => (space - block) / 2, _ => space - block };
+
+    protected int AlignColumn => (int)ChildAlignment % 3;
+
+    protected int AlignRow => (int)ChildAlignment / 3;
+}

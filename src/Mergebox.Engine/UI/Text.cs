@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Mergebox.Engine;
+
+/// <summary>
+/// A text label: a TrueType font at a size in canvas units, aligned in its rectangle, wrapped at word
+/// boundaries when <see cref="Wrap"/> is on, with an optional outline. Auto-sizing is off: the size is the size.
+/// </summary>
+public class Text : Graphic
+{
+    private string text = "";
+
+    public Font? Font;
+
+    /// <summary>Size of the font in canvas units (the em height).</summary>
+    public float FontSize = 48;
+
+    public TextAnchor Alignment = TextAnchor.MiddleCenter;
+
+    /// <summary>Breaks lines at spaces to fit the width; off, a line runs past the rectangle.</summary>
+    public bool Wrap = true;
+
+    /// <summary>Distance between baselines as a multiple of the font size.</summary>
+    public float LineSpacing = 1.15f;
+
+    /// <summary>Extra space between characters, canvas units.</summary>
+    public float CharacterSpacing;
+
+    public Color OutlineColor = Color.Clear;
+
+    /// <summary>Thickness of the outline in canvas units; 0 draws none.</summary>
+    public float OutlineWidth;
+
+    public Text() => RaycastTarget = false;
+
+    public string Value
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    /// <summary>Splits the text into lines that fit <paramref name="maxWidth"/> at the given measure.</summary>
+    public static List<string> BreakLines(string value, float maxWidth, bool wrap, Func<string, float> measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in value.Split('\n'))
+        {
+            if (!wrap || measure(paragraph) <= maxWidth)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var words = paragraph.Split(' ');
+            var line = "";
+            foreach (var word in words)
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measure(candidate) > maxWidth)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    /// <summary>Width and height the text needs at its size, canvas units (an estimate without a backend).</summary>
+    public Vector2 PreferredSize(IRenderBackend? backend = null)
+    {
+        var font = Font ?? Font.Default;
+        float Measure(string s) => backend != null && font != null
+            ? backend.MeasureText(font, s, FontSize).X + CharacterSpacing * Math.Max(0, s.Length - 1)
+            : Font.EstimateWidth(s, FontSize);
+        var lines = BreakLines(text, float.PositiveInfinity, false, Measure);
+        float w = 0;
+        foreach (var l in lines) w = MathF.Max(w, Measure(l));
+        return new Vector2(w, FontSize * (1 + (lines.Count - 1) * LineSpacing));
+    }
+
+    internal override void Draw(UIDrawContext context, float alpha)
+    {
+        var font = Font ?? Font.Default;
+        if (font == null || text.Length == 0) return;
+        var color = Color.WithAlpha(Color.A * alpha);
+        if (color.A <= 0.002f) return;
+        var rt = RectTransform;
+        var m = rt.ToScreen;
+        float scale = new Vector2(m.M21, m.M22).Length();
+        if (scale < 0.01f) return;
+        float px = FontSize * scale;
+        float spacingPx = CharacterSpacing * scale;
+        var backend = context.Backend;
+        float Measure(string s) => backend.MeasureText(font, s, px).X + spacingPx * Math.Max(0, s.Length - 1);
+
+        var r = rt.Rect;
+        var lines = BreakLines(text, r.Width * scale + 0.5f, Wrap, Measure);
+        float lineStep = px * LineSpacing;
+        float blockHeight = px + lineStep * (lines.Count - 1);
+
+        // Screen rectangle of the label (y up), then placement of the block inside it.
+        var origin = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        float left = origin.X, bottom = origin.Y, width = r.Width * scale, height = r.Height * scale;
+        int col = (int)Alignment % 3, row = (int)Alignment / 3;
+        float top = row switch
+        {
+            0 => bottom + height,
+            1 => bottom + (height + blockHeight) / 2,
+            _ => bottom + blockHeight,
+        };
+        float outline = OutlineWidth * scale;
+        var outlineColor = OutlineColor.WithAlpha(OutlineColor.A * alpha);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float w = Measure(line);
+            float x = col switch { 0 => left, 1 => left + (width - w) / 2, _ => left + width - w };
+            float yTop = top - i * lineStep;
+            // Whole pixels keep the glyphs sharp.
+            var pos = new Vector2(MathF.Round(x), MathF.Round(Screen.Height - yTop));
+            if (outline > 0.1f && outlineColor.A > 0)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4;
+                    var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
+                    backend.DrawText(font, line, pos + o, px, spacingPx, outlineColor);
+                }
+            }
+            backend.DrawText(font, line, pos, px, spacingPx, color);
+        }
+    }
+}

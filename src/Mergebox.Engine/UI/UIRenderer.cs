@@ -1,0 +1,39 @@
+namespace Mergebox.Engine;
+
+/// <summary>Draws every canvas over the world: depth first, parents before children, alpha multiplied down the groups.</summary>
+public static class UIRenderer
+{
+    [ThreadStatic] private static UIDrawContext? context;
+
+    /// <summary>Draws all canvases through the backend of <paramref name="render"/>.</summary>
+    public static void Draw(RenderContext render)
+    {
+        if (context == null || context.Backend != render.Backend) context = new UIDrawContext(render.Backend);
+        Canvas.UpdateAll();
+        foreach (var canvas in Canvas.Active)
+            if (canvas.IsActiveAndEnabled) Visit(canvas.Transform, 1f, null);
+        context.SetClip(null);
+    }
+
+    private static void Visit(Transform t, float alpha, Rect? clip)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.destroyed) return;
+        var ctx = context!;
+        foreach (var comp in go.ComponentList)
+            if (comp is CanvasGroup g && g.Enabled) alpha *= g.Alpha;
+        if (alpha <= 0.002f) return;
+        var outer = clip;
+        if (t is RectTransform rt && go.GetComponent<RectMask2D>() is { Enabled: true })
+        {
+            var r = rt.ScreenRect;
+            clip = clip is Rect c ? EventSystem.Intersect(c, r) : r;
+            if (clip.Value.Width <= 0 || clip.Value.Height <= 0) return;
+            ctx.SetClip(clip);
+        }
+        foreach (var comp in go.ComponentList)
+            if (comp is Graphic gr && gr.Enabled && !gr.destroyed) gr.Draw(ctx, alpha);
+        foreach (var child in t.ChildList) Visit(child, alpha, clip);
+        if (clip != outer) ctx.SetClip(outer);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Mergebox.Engine;
+
+/// <summary>Lays its children out top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    public override void Arrange() => ArrangeAxis(vertical: true);
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Mergebox.Engine.Tests.UI;
+
+// Sibling test namespaces carry these names; the engine types are meant.
+using Input = global::Mergebox.Engine.Input;
+using Tweens = global::Mergebox.Engine.Tweens;
+
+/// <summary>The canvas covers the screen in reference units, and rectangles map to screen pixels through it.</summary>
+public class CanvasTests : UITestHost
+{
+    [Fact]
+    public void The_canvas_is_the_reference_size_scaled_to_the_screen()
+    {
+        Assert.Equal(new Vector2(1080, 1920), CanvasRect.Size);
+        Assert.Equal(0.5f, Canvas.ScaleFactor);
+        Assert.Equal(new Rect(0, 0, 540, 960), CanvasRect.ScreenRect);
+    }
+
+    [Fact]
+    public void A_stretched_child_fills_the_screen_and_follows_a_resize()
+    {
+        var child = RectTransform.Create("Fill", CanvasRect);
+        child.AnchorMin = Vector2.Zero;
+        child.AnchorMax = Vector2.One;
+        child.SizeDelta = Vector2.Zero;
+        Assert.Equal(new Rect(0, 0, 540, 960), child.ScreenRect);
+
+        Screen.SetSize(1080, 1920);
+        Frame();
+        Assert.Equal(new Rect(0, 0, 1080, 1920), child.ScreenRect);
+        Assert.Equal(new Vector2(1080, 1920), child.Size);
+    }
+
+    [Fact]
+    public void Scale_applies_about_the_pivot_and_the_screen_position_can_be_set()
+    {
+        var box = Box("Box", CanvasRect, 100, 100, 200, 200);
+        box.Pivot = new Vector2(0.5f, 0.5f);
+        box.AnchoredPosition = new Vector2(200, 200);
+        box.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        // 200 canvas units at the centre (200, 200), halved: 50 canvas units either side = 25 px.
+        var r = box.ScreenRect;
+        Assert.Equal(75, r.X, 3);
+        Assert.Equal(50, r.Width, 3);
+
+        box.ScreenPosition = new Vector2(270, 480);
+        Assert.Equal(new Vector2(270, 480), box.ScreenPosition);
+        Assert.Equal(new Vector2(540, 960), box.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Canvas_groups_multiply_alpha_down_the_tree_when_drawn()
+    {
+        var outer = Box("Outer", CanvasRect, 0, 0, 100, 100);
+        outer.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inner = Box("Inner", outer, 0, 0, 100, 100);
+        inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var text = inner.GameObject.AddComponent<Text>();
+        text.Font = new Font("none.ttf", "none");
+        text.Value = "HELLO";
+        Frame();
+        Assert.Contains("HELLO", Backend.TextLinesLastFrame);
+
+        inner.GameObject.GetComponent<CanvasGroup>()!.Alpha = 0;
+        Frame();
+        Assert.DoesNotContain("HELLO", Backend.TextLinesLastFrame);
+    }
+
+    [Fact]
+    public void Text_breaks_at_spaces_to_fit_the_width()
+    {
+        static float Measure(string s) => s.Length * 10f;
+        Assert.Equal(["NO FRUIT IN", "THE BOX!"], Text.BreakLines("NO FRUIT IN THE BOX!", 110, true, Measure));
+        Assert.Equal(["NO FRUIT IN THE BOX!"], Text.BreakLines("NO FRUIT IN THE BOX!", 110, false, Measure));
+        Assert.Equal(["A", "B C"], Text.BreakLines("A\nB C", 500, true, Measure));
+        // A single word longer than the width stays whole on its own line.
+        Assert.Equal(["ABCDEFGHIJKLMNOP"], Text.BreakLines("ABCDEFGHIJKLMNOP", 50, true, Measure));
+    }
+}
