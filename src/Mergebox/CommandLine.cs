@@ -15,6 +15,7 @@ public sealed class CommandLine
           --size WxH           window size in pixels (default 540x960)
           --screenshot FILE    save the last frame as PNG before quitting (needs a window)
           --summary            print one JSON line with the run's counters at exit
+          --remote-config FILE|URL  the remote-config server: a JSON file or an http(s) address
           --help               show this text
         """;
 
@@ -27,6 +28,8 @@ public sealed class CommandLine
     public int Height { get; private set; } = 960;
     public string? Screenshot { get; private set; }
     public bool Summary { get; private set; }
+    /// <summary>Remote-config server: a full file path or an http(s) address.</summary>
+    public string? RemoteConfig { get; private set; }
     public bool Help { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -74,6 +77,19 @@ public sealed class CommandLine
                 }
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--summary": o.Summary = true; break;
+                case "--remote-config":
+                {
+                    var v = Value();
+                    if (v.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || v.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+                    {
+                        if (!Uri.TryCreate(v, UriKind.Absolute, out _)) throw new UsageException($"--remote-config: '{v}' is not a valid address");
+                        o.RemoteConfig = v;
+                    }
+                    else if (v.Contains("://", StringComparison.Ordinal))
+                        throw new UsageException($"--remote-config takes a file or an http(s) address, not '{v}'");
+                    else o.RemoteConfig = Path.GetFullPath(v);
+                    break;
+                }
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"unknown option '{a}' (see --help)");
             }

@@ -32,6 +32,15 @@ public static class GameApp
         }
     }
 
+    /// <summary>The shipped build settings with the command line's overrides; null when there are none.</summary>
+    private static BuildSettings? SettingsOf(CommandLine o)
+    {
+        if (o.RemoteConfig == null) return null;
+        var settings = BuildSettings.Load(Resources.Root);
+        settings.RemoteConfigServer = o.RemoteConfig;
+        return settings;
+    }
+
     private static GameOptions GameOptionsOf(CommandLine o, string dataDir) => new()
     {
         Seed = o.Seed,
@@ -43,7 +52,7 @@ public static class GameApp
 
     private static int RunHeadless(CommandLine o, string dataDir)
     {
-        var host = new GameHost(GameOptionsOf(o, dataDir));
+        var host = new GameHost(GameOptionsOf(o, dataDir), settings: SettingsOf(o));
         double seconds = o.Seconds!.Value;
         long frames = (long)Math.Round(seconds / GameHost.FRAME_TIME);
         for (long i = 0; i < frames; i++) host.StepFrame();
@@ -56,7 +65,7 @@ public static class GameApp
     {
         using var window = new RaylibWindow(o.Width, o.Height, "Mergebox");
         var clock = new RealClock();
-        var host = new GameHost(GameOptionsOf(o, dataDir), clock, window.Backend);
+        var host = new GameHost(GameOptionsOf(o, dataDir), clock, window.Backend, SettingsOf(o));
         var refresh = window.RefreshRate;
         string? shotPath = o.Screenshot;
         bool quitting = false;
