@@ -60,6 +60,15 @@ public sealed class BuildSettings
         if (Environment.GetEnvironmentVariable(ANALYTICS_STATUS_VARIABLE) is { Length: > 0 } a) AnalyticsDependencyStatus = a;
     }
 
+    /// <summary>Refuses a key or vector of the wrong size before any file is touched; names the setting, never its value.</summary>
+    public void ValidateSaveSecrets()
+    {
+        if (SaveKey.Length != KivFileSecurity.KEY_LENGTH || !System.Text.Ascii.IsValid(SaveKey))
+            throw new InvalidOperationException($"The save key setting ({SAVE_KEY_VARIABLE} or SaveKey in {PATH}.json) must be {KivFileSecurity.KEY_LENGTH} ASCII characters.");
+        if (SaveVector.Length != KivFileSecurity.VECTOR_LENGTH || !System.Text.Ascii.IsValid(SaveVector))
+            throw new InvalidOperationException($"The save vector setting ({SAVE_VECTOR_VARIABLE} or SaveVector in {PATH}.json) must be {KivFileSecurity.VECTOR_LENGTH} ASCII characters.");
+    }
+
     public static bool IsHttp(string server) =>
         server.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || server.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 

@@ -40,6 +40,8 @@ public class DataSaver : Component
     protected override void Awake()
     {
         var s = settings ?? throw new InvalidOperationException($"The {type} saver has no build settings.");
+        // A bad setting must stop the game before it could take a good file for an unreadable one.
+        s.ValidateSaveSecrets();
         ENCRYPTED_KEY = s.SaveKey;
         ENCRYPTED_VECTOR = s.SaveVector;
         filePath = Path.Combine(Application.PersistentDataPath, FileNameOf(type));

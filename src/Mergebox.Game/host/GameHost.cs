@@ -34,7 +34,18 @@ public sealed class GameHost : IDisposable
 
         // A new run reads the preference file of its data directory afresh.
         PreferenceStore.Reload();
-        Scene = GameSceneBuilder.Build(settings);
+        try
+        {
+            Scene = GameSceneBuilder.Build(settings);
+        }
+        catch
+        {
+            // A scene that cannot be built (bad build settings) must not leave this host's engine running.
+            bus.Broadcasting -= OnBroadcast;
+            Engine.Dispose();
+            Log.RemoveSink(log);
+            throw;
+        }
         GameRuntime.Scene = Scene;
         Scene.GameManager.RunLost += (_, _) => Summary.lost++;
         if (options.Autoplay)

@@ -161,6 +161,25 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(NEW_THEMES_JSON, dir.Decrypt(dir.UserThemeFile));
     }
 
+    [Theory]
+    [InlineData("0123456789abcdef0123456789abcde", "Heron4412-wxyzqr")]
+    [InlineData("0123456789abcdef0123456789abcdeé", "Heron4412-wxyzqr")]
+    [InlineData("0123456789abcdef0123456789abcdef", "Heron4412-wxyz")]
+    public void A_wrong_sized_key_or_vector_stops_the_start_and_leaves_the_saves_alone(string key, string vector)
+    {
+        using (var game = dir.Start()) game.Scene.UserDataManager.Level = 5;
+        var before = File.ReadAllBytes(dir.UserDataFile);
+        var settings = dir.Settings.Clone();
+        settings.SaveKey = key;
+        settings.SaveVector = vector;
+        var e = Assert.Throws<InvalidOperationException>(() =>
+            new GameHost(new GameOptions { DataDirectory = dir.Path }, settings: settings).Dispose());
+        Assert.DoesNotContain(key, e.Message);
+        Assert.DoesNotContain(vector, e.Message);
+        Assert.Equal(before, File.ReadAllBytes(dir.UserDataFile));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.unreadable-*"));
+    }
+
     [SkippableFact]
     public void The_file_decrypts_with_standard_tools_to_the_compact_json()
     {
