@@ -37,6 +37,8 @@ public static class PreferenceStore
     public static void SetInt(string key, int value)
     {
         var c = Current;
+        // A slider sets the same value frame after frame; only a change is worth a disk write.
+        if (c.ints.TryGetValue(key, out var old) && old.Equals(value)) return;
         Remove(c, key);
         c.ints[key] = value;
         Save();
@@ -45,6 +47,8 @@ public static class PreferenceStore
     public static void SetFloat(string key, float value)
     {
         var c = Current;
+        // A slider sets the same value frame after frame; only a change is worth a disk write.
+        if (c.floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         Remove(c, key);
         c.floats[key] = value;
         Save();
@@ -54,6 +58,7 @@ public static class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(value);
         var c = Current;
+        if (c.strings.TryGetValue(key, out var old) && old == value) return;
         Remove(c, key);
         c.strings[key] = value;
         Save();

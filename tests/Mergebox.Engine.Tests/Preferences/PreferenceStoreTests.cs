@@ -54,6 +54,19 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void SettingAnUnchangedValueDoesNotRewriteTheFile()
+    {
+        PreferenceStore.SetFloat("SoundVolume", 0.5f);
+        var file = Path.Combine(dir, PreferenceStore.FILE_NAME);
+        var stamp = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(file, stamp);
+        PreferenceStore.SetFloat("SoundVolume", 0.5f);
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(file));
+        PreferenceStore.SetFloat("SoundVolume", 0.6f);
+        Assert.NotEqual(stamp, File.GetLastWriteTimeUtc(file));
+    }
+
+    [Fact]
     public void DeleteKeyAndDeleteAllReachTheFile()
     {
         PreferenceStore.SetInt("a", 1);
