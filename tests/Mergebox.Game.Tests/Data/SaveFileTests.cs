@@ -57,6 +57,30 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal((0.1f, 0.2f, 0.3f, 0.9f), (p.localRotation.x, p.localRotation.y, p.localRotation.z, p.localRotation.w));
     }
 
+    private static UserTheme Themes(GameHost game) =>
+        (UserTheme)game.Engine.Scene.Find("UserThemeSaver")!.GetComponent<DataSaver>()!.objectToSave!;
+
+    [Fact]
+    public void The_theme_record_is_written_on_pause_with_its_nested_entries_and_read_back_after_a_restart()
+    {
+        using (var game = dir.Start())
+        {
+            var themes = Themes(game);
+            themes.ownedTileThemes.Add(3);
+            themes.currentTileTheme = 3;
+            themes.rewardedAdThemeData.Add(new RewardedAdThemeData(ThemeType.Scene, 2, 1) { Count = 2 });
+            game.Pause(true);
+        }
+        Assert.Equal(
+            "{\"ownedTileThemes\":[1,3],\"ownedSceneThemes\":[1],\"ownedPetThemes\":[0],\"currentTileTheme\":3," +
+            "\"currentSceneTheme\":1,\"currentPetTheme\":0,\"rewardedAdThemeData\":[{\"themeType\":1,\"id\":2,\"count\":2}]}",
+            dir.Decrypt(dir.UserThemeFile));
+        using var again = dir.Create();
+        var read = Themes(again);
+        Assert.Equal((3, 2), (read.currentTileTheme, read.rewardedAdThemeData.Single().Count));
+        Assert.Equal(new[] { 1, 3 }, read.ownedTileThemes);
+    }
+
     [Fact]
     public void Absent_keys_leave_their_field_and_unknown_keys_are_ignored()
     {
