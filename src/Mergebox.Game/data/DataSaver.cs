@@ -52,8 +52,8 @@ public class DataSaver : Component
     {
         // Hooked here rather than on enable: every component's enable has run by now, so the board capture
         // (hooked on enable) comes before this write in the same pause or quit.
-        onPause ??= _ => WriteDataSO();
-        onQuit ??= WriteDataSO;
+        onPause ??= _ => Save();
+        onQuit ??= Save;
         Application.PauseChanged += onPause;
         Application.Quitting += onQuit;
 
@@ -120,7 +120,24 @@ public class DataSaver : Component
         AtomicFile.WriteAllBytes(filePath, bytes);
     }
 
-    public void Save() => WriteDataSO();
+    /// <summary>
+    /// Writes the record; a failure (disk full, no permission) is logged rather than thrown, so that a pause,
+    /// an ad callback or the other saver goes on. The last good file stays whole.
+    /// </summary>
+    public void Save() => WriteForApp();
+
+    private void WriteForApp()
+    {
+        try
+        {
+            WriteDataSO();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Writes replace the file in one rename, so the old one is untouched; the next save tries again.
+            Log.Error($"Cannot write {FileNameOf(type)}: {e.Message}");
+        }
+    }
 
     private object Record => objectToSave ?? throw new InvalidOperationException($"The {type} saver has no record.");
 }

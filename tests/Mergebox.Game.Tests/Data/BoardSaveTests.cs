@@ -11,7 +11,7 @@ public sealed class BoardSaveTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    private static GameItem Place(GameHost game, int level, float x, float y, float angle = 0)
+    internal static GameItem Place(GameHost game, int level, float x, float y, float angle = 0)
     {
         var items = game.Scene.ItemManager;
         var entry = items.GameItemConfig.GetItemSO(level)!;

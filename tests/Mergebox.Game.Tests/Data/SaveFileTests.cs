@@ -111,6 +111,26 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_write_is_logged_keeps_the_last_good_file_and_lets_the_game_and_the_other_record_go_on()
+    {
+        using var game = dir.Start();
+        var good = File.ReadAllBytes(dir.UserDataFile);
+        // A folder where the temporary file should go makes every write of the player record fail.
+        Directory.CreateDirectory(dir.UserDataFile + AtomicFile.TEMP_SUFFIX);
+        game.Scene.UserDataManager.CurrentScore = 77;
+        Themes(game).currentPetTheme = 4;
+        BoardSaveTests.Place(game, 2, 0, 0.5f);
+        game.Pause(true);
+        game.Scene.UserDataManager.IncrementRewardAdsWatched();
+        Assert.Equal(3, game.LogLines.Errors.Count(e => e.StartsWith("Cannot write userdata.dat")));
+        Assert.Equal(good, File.ReadAllBytes(dir.UserDataFile));
+        Assert.Contains("\"currentPetTheme\":4", dir.Decrypt(dir.UserThemeFile));
+        Directory.Delete(dir.UserDataFile + AtomicFile.TEMP_SUFFIX);
+        game.Pause(false);
+        Assert.Equal(77, dir.ReadUserData().currentScore);
+    }
+
+    [Fact]
     public void Setting_progress_alone_writes_nothing_and_counting_an_ad_writes_at_once()
     {
         using var game = dir.Start();
