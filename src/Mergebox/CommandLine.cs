@@ -16,6 +16,8 @@ public sealed class CommandLine
           --screenshot FILE    save the last frame as PNG before quitting (needs a window)
           --summary            print one JSON line with the run's counters at exit
           --remote-config FILE|URL  the remote-config server: a JSON file or an http(s) address
+          --show KIND:Class[:payload]  open the game with one UI element shown on its own (KIND: screen, popup, notify),
+                               e.g. --show notify:MessageNotify:"NO FRUIT IN THE BOX!" or --show popup:DemoPopup
           --help               show this text
         """;
 
@@ -31,6 +33,7 @@ public sealed class CommandLine
     /// <summary>Remote-config server: a full file path or an http(s) address.</summary>
     public string? RemoteConfig { get; private set; }
     public bool Help { get; private set; }
+    public Mergebox.Game.UIShowRequest? Show { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -88,6 +91,13 @@ public sealed class CommandLine
                     else if (v.Contains("://", StringComparison.Ordinal))
                         throw new UsageException($"--remote-config takes a file or an http(s) address, not '{v}'");
                     else o.RemoteConfig = Path.GetFullPath(v);
+                    break;
+                }
+                case "--show":
+                {
+                    var v = Value();
+                    try { o.Show = Mergebox.Game.UIShowRequest.Parse(v); }
+                    catch (FormatException e) { throw new UsageException("--show: " + e.Message); }
                     break;
                 }
                 case "--help" or "-h": o.Help = true; break;

@@ -53,6 +53,7 @@ public static class GameApp
     private static int RunHeadless(CommandLine o, string dataDir)
     {
         var host = new GameHost(GameOptionsOf(o, dataDir), settings: SettingsOf(o));
+        if (o.Show != null) UIShowcase.Attach(o.Show, o.Seconds);
         double seconds = o.Seconds!.Value;
         long frames = (long)Math.Round(seconds / GameHost.FRAME_TIME);
         for (long i = 0; i < frames; i++) host.StepFrame();
@@ -66,6 +67,7 @@ public static class GameApp
         using var window = new RaylibWindow(o.Width, o.Height, "Mergebox");
         var clock = new RealClock();
         var host = new GameHost(GameOptionsOf(o, dataDir), clock, window.Backend, SettingsOf(o));
+        if (o.Show != null) UIShowcase.Attach(o.Show, o.Seconds);
         var refresh = window.RefreshRate;
         string? shotPath = o.Screenshot;
         bool quitting = false;

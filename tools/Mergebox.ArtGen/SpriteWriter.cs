@@ -27,6 +27,13 @@ public sealed class SpriteWriter(string spritesDir)
         using (var rail = BoardPainter.Rail()) { Save(rail, "Board", "rail.png"); count++; }
         using (var dropper = BoardPainter.Dropper()) { Save(dropper, "Board", "dropper.png"); count++; }
 
+        foreach (var (name, paint) in UIPainter.All())
+        {
+            using var ui = paint();
+            Save(ui, "UI", name);
+            count++;
+        }
+
         foreach (var scene in SceneThemes.All)
         {
             using var background = BackgroundPainter.Render(scene);

@@ -43,7 +43,10 @@ public class ListView : Component
             return cell;
         }
         var content = ScrollRect?.Content ?? throw new InvalidOperationException("The list view needs a scroll rect with content.");
-        return Instantiate(template, content);
+        var made = Instantiate(template, content);
+        // Templates are often kept inactive in the layout; a view in use is active.
+        made.GameObject.SetActive(true);
+        return made;
     }
 
     /// <summary>Asks the delegate again for everything and rebuilds the views in sight.</summary>

@@ -59,6 +59,7 @@ public static class GameSceneBuilder
         var measure = managers.AddComponent<IngameViewStandIn>();
         measure.topWorldHeight = BoardLayout.TOP_BAR_WORLD_HEIGHT;
         measure.bottomWorldHeight = BoardLayout.BOTTOM_BAR_WORLD_HEIGHT;
+        UICanvasBuilder.Build();
 
         return new GameScene
         {

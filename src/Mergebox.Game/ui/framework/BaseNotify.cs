@@ -1,0 +1,11 @@
+namespace Mergebox.Game;
+
+/// <summary>A short-lived element over everything (a toast); shown again on every request.</summary>
+public abstract class BaseNotify : BaseUIElement
+{
+    public override void Init()
+    {
+        base.Init();
+        uiType = UIType.Notify;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Mergebox.Game;
+
+/// <summary>A layout or template the game needs is not there.</summary>
+public sealed class MissingReferenceException(string message) : Exception(message);

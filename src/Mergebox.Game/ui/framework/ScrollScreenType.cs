@@ -1,0 +1,10 @@
+namespace Mergebox.Game;
+
+/// <summary>The scroll screens a menu bar can switch between.</summary>
+public enum ScrollScreenType
+{
+    ShopScreen = 0,
+    HomeScreen = 1,
+    DailyChallengeScreen = 2,
+    CollectionScreen = 3,
+}

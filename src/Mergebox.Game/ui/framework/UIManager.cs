@@ -1,0 +1,276 @@
+using System.Numerics;
+using Mergebox.Engine;
+
+namespace Mergebox.Game;
+
+/// <summary>
+/// Makes every UI element on first use from the layout registered under its class name, keeps one per class,
+/// puts a newly shown element on top of its layer and remembers the current and previous element of each kind.
+/// Elements hide themselves; an element whose class is on its kind's removal list is destroyed when it hides.
+/// </summary>
+public class UIManager : SingletonComponent<UIManager>
+{
+    /// <summary>The folder all element layouts live under.</summary>
+    public const string UI_RESOURCES_ROOT = "Prefabs/";
+    public const string SCREEN_RESOURCES_PATH = UI_RESOURCES_ROOT + "UI/Screen/";
+    public const string POPUP_RESOURCES_PATH = UI_RESOURCES_ROOT + "UI/Popup/";
+    public const string NOTIFY_RESOURCES_PATH = UI_RESOURCES_ROOT + "UI/Notify/";
+    public const string SCROLL_SCREEN_RESOURCES_PATH = UI_RESOURCES_ROOT + "UI/ScrollScreen/";
+
+    // Layer containers; their order under the canvas decides which layer draws over which.
+    public Transform? cScrollScreen;
+    public Transform? cScreen;
+    public Transform? cPopup;
+    public Transform? cNotify;
+
+    public List<string> rmScrollScreens = new();
+    public List<string> rmScreens = new();
+    public List<string> rmPopups = new();
+    public List<string> rmNotifies = new();
+
+    /// <summary>Screens shown at start, in order (class names); the first is drawn under the next.</summary>
+    public List<string> startScreens = new();
+
+    public Canvas? MyCanvas;
+    public RectTransform? rectTransform;
+    public CanvasGroup? UIBlocker;
+    public CanvasGroup? spinnerPf;
+    public MenuBar? menuBar;
+    public UITransition? transition;
+
+    [NonSerialized] private CanvasGroup? spinner;
+    [NonSerialized] private readonly Dictionary<string, BaseScrollScreen> scrollScreens = new();
+    [NonSerialized] private readonly Dictionary<string, BaseScreen> screens = new();
+    [NonSerialized] private readonly Dictionary<string, BasePopup> popups = new();
+    [NonSerialized] private readonly Dictionary<string, BaseNotify> notifies = new();
+    [NonSerialized] private BaseScrollScreen? curScrollScreen, previousScrollScreen;
+    [NonSerialized] private BaseScreen? curScreen, previousScreen;
+    [NonSerialized] private BasePopup? curPopup, previousPopup;
+    [NonSerialized] private BaseNotify? curNotify, previousNotify;
+
+    public SafeAreaPortraitInfo SafeArea { get; } = new();
+
+    public IReadOnlyDictionary<string, BaseScrollScreen> ScrollScreens => scrollScreens;
+    public IReadOnlyDictionary<string, BaseScreen> Screens => screens;
+    public IReadOnlyDictionary<string, BasePopup> Popups => popups;
+    public IReadOnlyDictionary<string, BaseNotify> Notifies => notifies;
+
+    public BaseScrollScreen? CurScrollScreen => curScrollScreen;
+    public BaseScreen? CurScreen => curScreen;
+    public BasePopup? CurPopup => curPopup;
+    public BaseNotify? CurNotify => curNotify;
+    public BaseScrollScreen? PreviousScrollScreen => previousScrollScreen;
+    public BaseScreen? PreviousScreen => previousScreen;
+    public BasePopup? PreviousPopup => previousPopup;
+    public BaseNotify? PreviousNotify => previousNotify;
+
+    public CanvasGroup? Spinner => spinner;
+
+    /// <summary>Canvas width in canvas units.</summary>
+    public float Width => rectTransform?.Size.X ?? 0;
+
+    /// <summary>Canvas height in canvas units.</summary>
+    public float Height => rectTransform?.Size.Y ?? 0;
+
+    /// <summary>Canvas units to screen pixels.</summary>
+    public float Scale => rectTransform?.LocalScale.X ?? 1;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Block(false);
+    }
+
+    protected override void Start()
+    {
+        foreach (var name in startScreens)
+        {
+            var type = FindElementType(name);
+            if (type == null || !type.IsSubclassOf(typeof(BaseScreen)))
+            {
+                Log.Error("Cant found " + name + "screen. !!!");
+                continue;
+            }
+            ShowScreen(type, null, false);
+        }
+    }
+
+    /// <summary>The element class of a simple class name, or null.</summary>
+    public static Type? FindElementType(string name)
+    {
+        foreach (var t in typeof(UIManager).Assembly.GetTypes())
+            if (t.Name == name && t.IsSubclassOf(typeof(BaseUIElement)) && !t.IsAbstract) return t;
+        return null;
+    }
+
+    // Showing ------------------------------------------------------------------------------------------
+
+    public void ShowScreen<T>(object? data = null, bool forceShowData = false) where T : BaseScreen => ShowScreen(typeof(T), data, forceShowData);
+
+    public void ShowPopup<T>(object? data = null, bool forceShowData = false) where T : BasePopup => ShowPopup(typeof(T), data, forceShowData);
+
+    public void ShowNotify<T>(object? data = null, bool forceShowData = false) where T : BaseNotify => ShowNotify(typeof(T), data, forceShowData);
+
+    public void ShowScreen(Type type, object? data = null, bool forceShowData = false) =>
+        Show(type, data, forceShowData, screens, ref curScreen, ref previousScreen, RemoveScreen, SCREEN_RESOURCES_PATH, cScreen, UIType.Screen);
+
+    public void ShowPopup(Type type, object? data = null, bool forceShowData = false) =>
+        Show(type, data, forceShowData, popups, ref curPopup, ref previousPopup, RemovePopup, POPUP_RESOURCES_PATH, cPopup, UIType.Popup);
+
+    public void ShowNotify(Type type, object? data = null, bool forceShowData = false) =>
+        Show(type, data, forceShowData, notifies, ref curNotify, ref previousNotify, RemoveNotify, NOTIFY_RESOURCES_PATH, cNotify, UIType.Notify);
+
+    private void Show<TBase>(Type type, object? data, bool forceShowData, Dictionary<string, TBase> cache, ref TBase? current,
+        ref TBase? previous, Action<string> remove, string prefix, Transform? layer, UIType kind) where TBase : BaseUIElement
+    {
+        string name = type.Name;
+        if (data != null) previous = data as TBase;
+
+        TBase? item = null;
+        if (current != null)
+        {
+            if (current.GetType().Name == name) item = current;
+            else remove(current.GetType().Name);
+        }
+        if (item == null)
+        {
+            if (!cache.ContainsKey(name))
+            {
+                var made = (TBase?)MakeNew(type, prefix, layer, kind);
+                if (made != null) cache[name] = made;
+            }
+            cache.TryGetValue(name, out item);
+        }
+        if (item == null) return;
+        // A notify is shown on every request; the others only when hidden or when forced.
+        if (kind == UIType.Notify || forceShowData || item.IsHide)
+        {
+            current = item;
+            item.Transform.SetAsLastSibling();
+            item.Show(data);
+        }
+    }
+
+    public void ShowPreviousScreen() => ShowPrevious(ref previousScreen);
+
+    public void ShowPreviousPopup() => ShowPrevious(ref previousPopup);
+
+    public void ShowPreviousNotify() => ShowPrevious(ref previousNotify);
+
+    private static void ShowPrevious<T>(ref T? previous) where T : BaseUIElement
+    {
+        var p = previous ?? throw new InvalidOperationException("There is no previous element to show.");
+        previous = null;
+        p.Show(null);
+    }
+
+    public T? GetExistScreen<T>() where T : BaseScreen => screens.TryGetValue(typeof(T).Name, out var e) && e != null ? e as T : null;
+
+    public T? GetExistPopup<T>() where T : BasePopup => popups.TryGetValue(typeof(T).Name, out var e) && e != null ? e as T : null;
+
+    public T? GetExistNotify<T>() where T : BaseNotify => notifies.TryGetValue(typeof(T).Name, out var e) && e != null ? e as T : null;
+
+    public T GetNewScreen<T>() where T : BaseScreen => (T)MakeNew(typeof(T), SCREEN_RESOURCES_PATH, cScreen, UIType.Screen);
+
+    internal T GetNewPopup<T>() where T : BasePopup => (T)MakeNew(typeof(T), POPUP_RESOURCES_PATH, cPopup, UIType.Popup);
+
+    internal T GetNewNotify<T>() where T : BaseNotify => (T)MakeNew(typeof(T), NOTIFY_RESOURCES_PATH, cNotify, UIType.Notify);
+
+    /// <summary>Copies the layout registered for the class under its layer and initialises it.</summary>
+    private BaseUIElement MakeNew(Type type, string prefix, Transform? layer, UIType kind)
+    {
+        string name = type.Name;
+        var template = Resources.Load<GameObject>(prefix + name);
+        var element = template?.GetComponent<BaseUIElement>();
+        if (template == null || element == null || !type.IsInstanceOfType(element))
+            throw new MissingReferenceException("Cant found " + name + "screen. !!!");
+        var copy = Instantiate(template, layer ?? Transform);
+        copy.Transform.LocalScale = Vector3.One;
+        var rt = (RectTransform)copy.Transform;
+        rt.AnchoredPosition = Vector2.Zero;
+        if (kind == UIType.Screen)
+        {
+            rt.OffsetMin = Vector2.Zero;
+            rt.OffsetMax = Vector2.Zero;
+        }
+        var made = copy.GetComponent<BaseUIElement>()!;
+        // Notifies are initialised like the rest, so their hiding goes through the canvas group and the removal list.
+        made.Init();
+        return made;
+    }
+
+    // Hiding -------------------------------------------------------------------------------------------
+
+    /// <summary>Called by every element when it becomes hidden.</summary>
+    public void HideElementUI(BaseUIElement v)
+    {
+        switch (v.UIType)
+        {
+            case UIType.Screen: RemoveScreen(v.GetType().Name); break;
+            case UIType.Popup: RemovePopup(v.GetType().Name); break;
+            case UIType.Notify: RemoveNotify(v.GetType().Name); break;
+        }
+    }
+
+    internal void RemoveScreen(string name) => Remove(name, rmScreens, screens);
+
+    internal void RemovePopup(string name) => Remove(name, rmPopups, popups);
+
+    internal void RemoveNotify(string name) => Remove(name, rmNotifies, notifies);
+
+    private static void Remove<T>(string name, List<string> removalList, Dictionary<string, T> cache) where T : BaseUIElement
+    {
+        if (!removalList.Contains(name) || !cache.TryGetValue(name, out var element)) return;
+        cache.Remove(name);
+        if (element != null) Destroy(element.GameObject);
+        GC.Collect();
+    }
+
+    public void HideAllScreens() => HideAll(screens);
+
+    public void HideAllPopups() => HideAll(popups);
+
+    public void HideAllNotify() => HideAll(notifies);
+
+    private static void HideAll<T>(Dictionary<string, T> cache) where T : BaseUIElement
+    {
+        foreach (var element in cache.Values.ToList())
+        {
+            if (cache.Count == 0) break;
+            if (element != null && !element.IsHide) element.Hide();
+        }
+    }
+
+    // Other --------------------------------------------------------------------------------------------
+
+    /// <summary>On: the full-screen blocker catches every touch; off: touches pass.</summary>
+    public void Block(bool value) => UIExtensions.SetActiveCanvasGroup(UIBlocker, value);
+
+    public bool IsBlocking => UIBlocker != null && UIBlocker.BlocksRaycasts;
+
+    public void LoadSpinner()
+    {
+        if (spinner == null && spinnerPf != null) spinner = Instantiate(spinnerPf, Transform);
+        if (spinner == null) return;
+        spinner.GameObject.SetActive(true);
+        spinner.Transform.SetAsLastSibling();
+    }
+
+    public void UnloadSpinner()
+    {
+        if (spinner != null) spinner.GameObject.SetActive(false);
+    }
+
+    /// <summary>Plays the curtain when there is one; without it the callback is not called.</summary>
+    public void Transition(Action callback)
+    {
+        if (transition != null) transition.Play(callback);
+    }
+
+    public void SetActiveMenuBar(bool value)
+    {
+        if (menuBar == null) return;
+        if (value) menuBar.Show();
+        else menuBar.Hide();
+    }
+}

@@ -1,0 +1,61 @@
+using Mergebox.Engine;
+
+namespace Mergebox.Game;
+
+/// <summary>
+/// Shows one element over the running game so it can be looked at on its own. A toast is started again
+/// whenever the last one has played out, timed so that one stands fully shown when a timed run ends.
+/// </summary>
+public class UIShowcase : Component
+{
+    /// <summary>Pause between two toasts of the showcase, seconds of game time.</summary>
+    public const float TOAST_GAP = 0.5f;
+
+    [NonSerialized] public UIShowRequest? request;
+
+    /// <summary>Game time at which the run ends, or null for an open-ended run.</summary>
+    [NonSerialized] public double? endTime;
+
+    [NonSerialized] private double nextToast = double.PositiveInfinity;
+
+    public static UIShowcase Attach(UIShowRequest request, double? endTime)
+    {
+        var showcase = new GameObject("UIShowcase").AddComponent<UIShowcase>();
+        showcase.request = request;
+        showcase.endTime = endTime;
+        return showcase;
+    }
+
+    protected override void Start() => ShowNow();
+
+    protected override void Update()
+    {
+        if (request?.Kind != UIType.Notify || Time.ElapsedTime < nextToast) return;
+        ShowNow();
+    }
+
+    private void ShowNow()
+    {
+        var ui = UIManager.Instance;
+        if (ui == null || request == null) return;
+        object? payload = request.Payload;
+        switch (request.Kind)
+        {
+            case UIType.Screen: ui.ShowScreen(request.ElementType, payload, true); break;
+            case UIType.Popup: ui.ShowPopup(request.ElementType, payload, true); break;
+            case UIType.Notify: ui.ShowNotify(request.ElementType, payload, true); break;
+        }
+        if (request.Kind != UIType.Notify) return;
+        // A toast is fully in after its rise and gone half as long again later.
+        float rise = ui.GetExistNotify<MessageNotify>()?.messagePool?.objectToPool?.duration ?? 1f;
+        double now = Time.ElapsedTime;
+        nextToast = now + rise * 1.5 + TOAST_GAP;
+        if (endTime is double end)
+        {
+            // The last toast of a timed run is all but fully in (its fade eases out) when the run ends.
+            double last = end - rise + 0.1;
+            if (last > now && last < nextToast + rise) nextToast = last;
+            else if (last <= now) nextToast = double.PositiveInfinity;
+        }
+    }
+}
