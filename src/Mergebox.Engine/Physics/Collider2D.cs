@@ -31,7 +31,6 @@ public abstract class Collider2D : Component, IPhysicsComponent
     [NonSerialized] private Rigidbody2D? attached;
     [NonSerialized] private Body? ownBody;
     [NonSerialized] private readonly List<Fixture> fixtures = new();
-    [NonSerialized] private OnCollisionEventHandler? onCollision;
     [NonSerialized] private OnSeparationEventHandler? onSeparation;
 
     public Rigidbody2D? AttachedRigidbody => attached ?? (IsActiveAndEnabled ? null : GetComponentInParent<Rigidbody2D>());
@@ -121,7 +120,6 @@ public abstract class Collider2D : Component, IPhysicsComponent
 
     private void CreateFixturesOn(Body body, Vector2 offset, Vector2 scale)
     {
-        onCollision ??= OnFixtureCollision;
         onSeparation ??= OnFixtureSeparation;
         int start = fixtures.Count;
         AddShapes(body, offset, scale, fixtures);
@@ -132,7 +130,6 @@ public abstract class Collider2D : Component, IPhysicsComponent
             f.IsSensor = IsTrigger;
             f.Friction = Friction;
             f.Restitution = Bounciness;
-            f.OnCollision += onCollision;
             f.OnSeparation += onSeparation;
         }
     }
@@ -182,7 +179,8 @@ public abstract class Collider2D : Component, IPhysicsComponent
         return new Vector2(MathF.Max(MathF.Abs(s.X), 0.02f), MathF.Max(MathF.Abs(s.Y), 0.02f));
     }
 
-    private bool OnFixtureCollision(Fixture sender, Fixture other, Contact contact)
+    /// <summary>Called by the world's begin-contact handler, once for each side.</summary>
+    internal bool OnFixtureCollision(Fixture sender, Fixture other, Contact contact)
     {
         if (sender.Tag is not Collider2D self || other.Tag is not Collider2D otherCollider) return true;
         var world = PhysicsWorld2D.Current;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Mergebox.Engine;
@@ -38,7 +39,9 @@ public sealed class PhysicsWorld2D
     private bool delivering;
     private Collider2D? queryHit;
     private AVector2 queryPoint;
-    private float quietTime;
+    private readonly List<Rigidbody2D> islandStack = new();
+    private readonly List<Rigidbody2D> island = new();
+    private long islandStamp;
 
     internal World World { get; }
 
@@ -48,6 +51,17 @@ public sealed class PhysicsWorld2D
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         World = new World(new AVector2(0, -9.81f));
         queryCallback = QueryFixture;
+        // One world-wide handler rather than one per fixture: Aether calls fixture handlers through
+        // GetInvocationList, which allocates on every contact that begins.
+        World.ContactManager.BeginContact = OnBeginContact;
+    }
+
+    private static bool OnBeginContact(Contact contact)
+    {
+        // Side A first, then side B, as the per-fixture handlers were called.
+        if (contact.FixtureA.Tag is Collider2D a) a.OnFixtureCollision(contact.FixtureA, contact.FixtureB, contact);
+        if (contact.FixtureB.Tag is Collider2D b) b.OnFixtureCollision(contact.FixtureB, contact.FixtureA, contact);
+        return true;
     }
 
     public Vector2 Gravity
@@ -57,8 +71,10 @@ public sealed class PhysicsWorld2D
     }
 
     /// <summary>
-    /// A board whose every body moves slower than these for <see cref="SleepTime"/> seconds is put to sleep
-    /// together. Aether's own tolerances are fixed and too tight for piles, which then never rest.
+    /// A group of touching bodies is put to sleep together once each of them has been calm for
+    /// <see cref="SleepTime"/> seconds: slower than these, or never further than these rates times
+    /// <see cref="SleepTime"/> from where its calm began, so that a body twitching in place inside a pile does
+    /// not keep the pile awake. Aether's own tolerances are fixed and too tight for piles, which then never rest.
     /// </summary>
     public float SleepLinearTolerance = 0.05f;
 
@@ -109,31 +125,77 @@ public sealed class PhysicsWorld2D
 
     private void UpdateSleep(float dt)
     {
-        bool anyAwake = false;
         float lin2 = SleepLinearTolerance * SleepLinearTolerance;
+        float reach = SleepLinearTolerance * SleepTime;
+        float reach2 = reach * reach;
+        float turn = SleepAngularTolerance * SleepTime;
+        bool anyReady = false;
         for (int i = 0; i < bodies.Count; i++)
         {
-            var b = bodies[i].Body;
-            if (b == null || !b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic) continue;
-            anyAwake = true;
-            if (b.LinearVelocity.LengthSquared() > lin2 || MathF.Abs(b.AngularVelocity) > SleepAngularTolerance)
+            var rb = bodies[i];
+            var b = rb.Body;
+            if (b is not { Enabled: true, Awake: true, BodyType: BodyType.Dynamic })
             {
-                quietTime = 0;
-                return;
+                rb.calmTime = 0;
+                continue;
             }
+            var p = b.Position;
+            float angle = b.Rotation;
+            bool slow = b.LinearVelocity.LengthSquared() <= lin2 && MathF.Abs(b.AngularVelocity) <= SleepAngularTolerance;
+            bool near = (p - rb.calmAnchor).LengthSquared() <= reach2 && MathF.Abs(angle - rb.calmAnchorAngle) <= turn;
+            if (!near)
+            {
+                rb.calmAnchor = p;
+                rb.calmAnchorAngle = angle;
+            }
+            rb.calmTime = slow || near ? rb.calmTime + dt : 0;
+            if (rb.calmTime >= SleepTime) anyReady = true;
         }
-        if (!anyAwake)
-        {
-            quietTime = 0;
-            return;
-        }
-        quietTime += dt;
-        if (quietTime < SleepTime) return;
-        quietTime = 0;
+        // Only a group whose every body has been calm long enough can sleep.
+        if (!anyReady) return;
+
+        // Islands: bodies joined by touching solid contacts (static bodies join nothing). Aether wakes what an
+        // awake body touches, so a sleeping island stays asleep until something reaches it. Each search has its
+        // own mark; one that meets a body not calm long enough, or a body of a search given up this step, gives
+        // up too, as that island cannot sleep now.
+        long stepStart = islandStamp;
         for (int i = 0; i < bodies.Count; i++)
         {
-            var b = bodies[i].Body;
-            if (b is { Enabled: true, Awake: true, BodyType: BodyType.Dynamic }) b.Awake = false;
+            var seed = bodies[i];
+            if (seed.islandMark > stepStart || seed.calmTime < SleepTime || seed.Body is not { Enabled: true, Awake: true, BodyType: BodyType.Dynamic }) continue;
+            long search = ++islandStamp;
+            island.Clear();
+            islandStack.Clear();
+            seed.islandMark = search;
+            islandStack.Add(seed);
+            bool calm = true;
+            while (calm && islandStack.Count > 0)
+            {
+                var rb = islandStack[^1];
+                islandStack.RemoveAt(islandStack.Count - 1);
+                island.Add(rb);
+                for (var edge = rb.Body!.ContactList; edge != null; edge = edge.Next)
+                {
+                    var c = edge.Contact;
+                    if (!c.IsTouching || !c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+                    var other = edge.Other;
+                    if (other.Tag is not Rigidbody2D orb || orb.islandMark == search) continue;
+                    if (other is not { Enabled: true, Awake: true, BodyType: BodyType.Dynamic }) continue;
+                    if (orb.islandMark > stepStart || orb.calmTime < SleepTime)
+                    {
+                        calm = false;
+                        break;
+                    }
+                    orb.islandMark = search;
+                    islandStack.Add(orb);
+                }
+            }
+            if (!calm) continue;
+            for (int k = 0; k < island.Count; k++)
+            {
+                island[k].Body!.Awake = false;
+                island[k].calmTime = 0;
+            }
         }
     }
 

@@ -46,7 +46,15 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
     [NonSerialized] private Vector2 lastPosition;
     [NonSerialized] private float lastAngle;
     [NonSerialized] private Vector2 appliedScale;
+    [NonSerialized] private long syncedChange;
     [NonSerialized] internal readonly List<Collider2D> colliders = new();
+
+    // The world's sleep rule: how long the body has been calm, where it was when that began, and the last
+    // island search that reached it.
+    [NonSerialized] internal float calmTime;
+    [NonSerialized] internal AVector2 calmAnchor;
+    [NonSerialized] internal float calmAnchorAngle;
+    [NonSerialized] internal long islandMark;
 
     /// <summary>When false the body is frozen and touches nothing; switching it off reports its separations.</summary>
     public bool Simulated
@@ -161,6 +169,9 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
     internal void SyncToBody()
     {
         if (Body == null || !Body.Enabled) return;
+        // Nothing between this object and the root changed since the last sync: the body already matches.
+        if (Transform.LatestChangeInChain <= syncedChange) return;
+        syncedChange = Transform.ChangeClock;
         var pos = Transform.Position;
         float angle = Transform.Angle;
         if (MathF.Abs(pos.X - lastPosition.X) > 1e-5f || MathF.Abs(pos.Y - lastPosition.Y) > 1e-5f || MathF.Abs(angle - lastAngle) > 1e-3f)
@@ -184,10 +195,9 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
         if (Body == null || !Body.Enabled || !Body.Awake || Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) return;
         var p = Body.Position;
         float angle = Body.Rotation * 180f / MathF.PI;
-        var t = Transform;
-        t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-        t.Angle = angle;
+        Transform.SetWorldPose2D(new Vector2(p.X, p.Y), angle);
         lastPosition = new Vector2(p.X, p.Y);
         lastAngle = angle;
+        syncedChange = Transform.ChangeClock;
     }
 }

@@ -11,6 +11,10 @@ public class Transform : Component
     private Vector3 localPosition;
     private float localAngle;
     private Vector3 localScale = Vector3.One;
+    // Every change takes the next tick of one clock, so a body can tell that nothing on its way to the root
+    // moved since it last looked without recomputing the world pose.
+    private static long changeClock;
+    [NonSerialized] private long changedAt;
     [NonSerialized] private Transform? parent;
     [NonSerialized] private readonly List<Transform> children = new();
 
@@ -27,27 +31,27 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set { localPosition = value; Touch(); }
     }
 
     /// <summary>Rotation about z relative to the parent, in degrees (counter-clockwise).</summary>
     public float LocalAngle
     {
         get => localAngle;
-        set => localAngle = value;
+        set { localAngle = value; Touch(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set { localScale = value; Touch(); }
     }
 
     /// <summary>The local rotation as a quaternion about z (what save files store).</summary>
     public Quaternion LocalRotation
     {
         get => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, localAngle * MathF.PI / 180f);
-        set => localAngle = AngleOf(value);
+        set { localAngle = AngleOf(value); Touch(); }
     }
 
     public static float AngleOf(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
@@ -56,7 +60,7 @@ public class Transform : Component
     public float Angle
     {
         get => parent == null ? localAngle : parent.Angle + localAngle;
-        set => localAngle = parent == null ? value : value - parent.Angle;
+        set { localAngle = parent == null ? value : value - parent.Angle; Touch(); }
     }
 
     public Vector3 Position
@@ -69,6 +73,7 @@ public class Transform : Component
         }
         set
         {
+            Touch();
             if (parent == null) { localPosition = value; return; }
             Matrix3x2.Invert(parent.LocalToWorld, out var inv);
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
@@ -111,6 +116,7 @@ public class Transform : Component
         else oldScene?.RemoveRoot(go);
 
         parent = newParent;
+        Touch();
         if (newParent != null) newParent.children.Add(this);
         else (oldScene ?? Scene.Active)?.AddRoot(go);
 
@@ -133,11 +139,13 @@ public class Transform : Component
     {
         children.Remove(child);
         child.parent = null;
+        child.Touch();
     }
 
     internal void AddChildRaw(Transform child)
     {
         child.parent = this;
+        child.Touch();
         children.Add(child);
     }
 
@@ -167,5 +175,43 @@ public class Transform : Component
         localPosition = other.localPosition;
         localAngle = other.localAngle;
         localScale = other.localScale;
+        Touch();
+    }
+
+    private void Touch() => changedAt = ++changeClock;
+
+    /// <summary>
+    /// Sets the world x, y and angle and keeps the depth: the same values as setting <see cref="Position"/>
+    /// (with the current world depth) and then <see cref="Angle"/>, with one pass over the parents instead of
+    /// three. Bodies write their pose back through this after every physics step.
+    /// </summary>
+    internal void SetWorldPose2D(Vector2 position, float angle)
+    {
+        Touch();
+        if (parent == null)
+        {
+            localPosition = new Vector3(position, localPosition.Z);
+            localAngle = angle;
+            return;
+        }
+        float parentZ = parent.Position.Z;
+        float worldZ = parentZ + localPosition.Z;
+        Matrix3x2.Invert(parent.LocalToWorld, out var inv);
+        localPosition = new Vector3(Vector2.Transform(position, inv), worldZ - parentZ);
+        localAngle = angle - parent.Angle;
+    }
+
+    /// <summary>The clock's latest tick: any later change of a transform is stamped after it.</summary>
+    internal static long ChangeClock => changeClock;
+
+    /// <summary>The latest change of this transform or of any of its parents.</summary>
+    internal long LatestChangeInChain
+    {
+        get
+        {
+            long latest = 0;
+            for (var t = this; t != null; t = t.parent) latest = Math.Max(latest, t.changedAt);
+            return latest;
+        }
     }
 }
