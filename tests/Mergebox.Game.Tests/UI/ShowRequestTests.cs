@@ -1,0 +1,51 @@
+using Mergebox.Engine;
+
+namespace Mergebox.Game.Tests.UI;
+
+/// <summary>The "--show KIND:Class[:payload]" option: what it accepts and what it turns down.</summary>
+public class ShowRequestTests
+{
+    [Theory]
+    [InlineData("notify:MessageNotify:NO FRUIT IN THE BOX!", UIType.Notify, typeof(MessageNotify), "NO FRUIT IN THE BOX!")]
+    [InlineData("popup:DemoPopup", UIType.Popup, typeof(DemoPopup), null)]
+    [InlineData("POPUP:DemoPopup:a:b", UIType.Popup, typeof(DemoPopup), "a:b")]
+    public void Good_requests_name_the_kind_the_class_and_the_payload(string text, UIType kind, Type type, string? payload)
+    {
+        var r = UIShowRequest.Parse(text);
+        Assert.Equal(kind, r.Kind);
+        Assert.Equal(type, r.ElementType);
+        Assert.Equal(payload, r.Payload);
+    }
+
+    [Theory]
+    [InlineData("MessageNotify", "KIND:Class")]
+    [InlineData("toast:MessageNotify", "unknown kind")]
+    [InlineData("popup:NoSuchPopup", "no element class")]
+    [InlineData("screen:DemoPopup", "not a screen")]
+    public void Bad_requests_say_what_is_wrong(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => UIShowRequest.Parse(text));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_command_line_takes_the_option_and_turns_a_bad_one_into_a_usage_error()
+    {
+        var o = Mergebox.CommandLine.Parse(["--show", "notify:MessageNotify:Hi"]);
+        Assert.Equal(typeof(MessageNotify), o.Show!.ElementType);
+        var e = Assert.Throws<Mergebox.UsageException>(() => Mergebox.CommandLine.Parse(["--show", "popup:Nope"]));
+        Assert.StartsWith("--show:", e.Message);
+    }
+
+    [Fact]
+    public void The_showcase_keeps_a_toast_coming_so_one_stands_shown_at_the_end_of_a_timed_run()
+    {
+        using var f = new UIFixture();
+        UIShowcase.Attach(UIShowRequest.Parse("notify:MessageNotify:Look"), Time.ElapsedTime + 3);
+        for (int i = 0; i < 179; i++) f.Frames(1);
+        var notify = f.UI.GetExistNotify<MessageNotify>()!;
+        var active = notify.Transform.Children.Select(c => c.GetComponent<UIMessage>()).Where(m => m != null && m.GameObject.ActiveSelf).ToList();
+        Assert.Contains(active, m => m!.canvasGroup!.Alpha > 0.95f);
+        Assert.Contains("Look", f.TextOnScreen);
+    }
+}
