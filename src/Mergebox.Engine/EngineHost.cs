@@ -83,6 +83,7 @@ public sealed class EngineHost : IDisposable
         }
         if (steps == MAX_STEPS_PER_FRAME) accumulator = 0;
         StepsLastFrame = steps;
+        Physics.InterpolationAlpha = (float)Math.Clamp(accumulator / step, 0, 1);
 
         Scene.RunUpdate();
         Routines.Tick();

@@ -86,6 +86,9 @@ public sealed class PhysicsWorld2D
 
     public int StepCount { get; private set; }
 
+    /// <summary>How far the frame's time has run past the last step, as a fraction of a step (0..1); drawing interpolates by it.</summary>
+    public float InterpolationAlpha { get; internal set; }
+
     public bool IsStepping => stepping;
 
     internal IReadOnlyList<Rigidbody2D> Bodies => bodies;
@@ -113,7 +116,11 @@ public sealed class PhysicsWorld2D
     /// <summary>Advances the world by one fixed step and delivers its reports.</summary>
     public void Step(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].SyncToBody();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].RememberPose();
+            bodies[i].SyncToBody();
+        }
         stepping = true;
         try { World.Step(dt); }
         finally { stepping = false; }

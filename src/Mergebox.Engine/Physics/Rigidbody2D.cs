@@ -45,6 +45,8 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
     [NonSerialized] private PhysicsWorld2D? world;
     [NonSerialized] private Vector2 lastPosition;
     [NonSerialized] private float lastAngle;
+    [NonSerialized] private Vector2 previousPosition;
+    [NonSerialized] private float previousAngle;
     [NonSerialized] private Vector2 appliedScale;
     [NonSerialized] private long syncedChange;
     [NonSerialized] internal readonly List<Collider2D> colliders = new();
@@ -132,8 +134,8 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
         Body.AngularDamping = AngularDamping;
         Body.FixedRotation = FreezeRotation;
         Body.Enabled = simulated;
-        lastPosition = new Vector2(pos.X, pos.Y);
-        lastAngle = Transform.Angle;
+        lastPosition = previousPosition = new Vector2(pos.X, pos.Y);
+        lastAngle = previousAngle = Transform.Angle;
         appliedScale = Scale2();
         world.AddBody(this);
         // Colliders that woke before the body join it now.
@@ -161,8 +163,26 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
         var pos = Transform.Position;
         float angle = Transform.Angle;
         Body!.SetTransform(new AVector2(pos.X, pos.Y), angle * MathF.PI / 180f);
-        lastPosition = new Vector2(pos.X, pos.Y);
-        lastAngle = angle;
+        lastPosition = previousPosition = new Vector2(pos.X, pos.Y);
+        lastAngle = previousAngle = angle;
+    }
+
+    /// <summary>Before a step: the pose the step starts from, for drawing between steps.</summary>
+    internal void RememberPose()
+    {
+        previousPosition = lastPosition;
+        previousAngle = lastAngle;
+    }
+
+    /// <summary>
+    /// How far to draw the body from its transform so that motion looks smooth between physics steps:
+    /// the pose a fraction <paramref name="alpha"/> of the way from the last step's start to its end.
+    /// </summary>
+    public (Vector2 offset, float angle) DrawOffset(float alpha)
+    {
+        if (Body == null || !Body.Enabled || bodyType != RigidbodyType2D.Dynamic) return default;
+        float back = 1f - alpha;
+        return ((previousPosition - lastPosition) * back, (previousAngle - lastAngle) * back);
     }
 
     /// <summary>Before a step: code that moved or scaled the transform moves the body.</summary>

@@ -28,17 +28,20 @@ public sealed class RenderContext
     public float WorldToPixels(float worldLength) => worldLength * ppu;
 
     /// <summary>Draws a sprite of <paramref name="localSize"/> (world units before the transform's scale) at the transform.</summary>
-    public void DrawSprite(Sprite sprite, Transform t, Vector2 localSize, bool sliced, Color tint, bool flipX)
+    /// <param name="worldOffset">Drawn this far from the transform (world units), e.g. to smooth physics steps.</param>
+    /// <param name="angleOffset">Degrees added to the transform's angle.</param>
+    public void DrawSprite(Sprite sprite, Transform t, Vector2 localSize, bool sliced, Color tint, bool flipX,
+        Vector2 worldOffset = default, float angleOffset = 0)
     {
         var scale = t.LossyScale;
         var size = new Vector2(localSize.X * MathF.Abs(scale.X), localSize.Y * MathF.Abs(scale.Y)) * ppu;
         if (size.X < 0.01f || size.Y < 0.01f) return;
-        var pivotWorld = new Vector2(t.Position.X, t.Position.Y);
-        var pivot = ToScreen(pivotWorld);
+        var world = t.Position;
+        var pivot = ToScreen(new Vector2(world.X, world.Y) + worldOffset);
         var p = sprite.Pivot;
         // Offset of the quad's top-left corner from the pivot, in screen pixels (y down).
         var topLeft = new Vector2(-p.X * size.X, -(1 - p.Y) * size.Y);
-        float rotation = -t.Angle;
+        float rotation = -(t.Angle + angleOffset);
         var src = sprite.Rect;
         if (!sliced || sprite.Border == Vector4.Zero)
         {

@@ -47,9 +47,18 @@ public class SpriteRenderer : Renderer
         }
     }
 
+    [NonSerialized] private Rigidbody2D? body;
+    [NonSerialized] private bool bodyLooked;
+
     internal override void Draw(RenderContext context)
     {
         if (Sprite == null || Color.A <= 0) return;
-        context.DrawSprite(Sprite, Transform, LocalSize, DrawMode != SpriteDrawMode.Simple, Color, FlipX);
+        if (!bodyLooked)
+        {
+            body = GetComponent<Rigidbody2D>();
+            bodyLooked = true;
+        }
+        var (offset, angle) = body != null ? body.DrawOffset(PhysicsWorld2D.Current.InterpolationAlpha) : default;
+        context.DrawSprite(Sprite, Transform, LocalSize, DrawMode != SpriteDrawMode.Simple, Color, FlipX, offset, angle);
     }
 }
