@@ -141,7 +141,9 @@ public static class UILayouts
         popup.rowTemplate = row.GameObject.AddComponent<ListViewCell>();
         row.GameObject.SetActive(false);
 
-        popup.okButton = UIFactory.Button("Ok", panel, new Vector2(0.5f, 0), new Vector2(400, 170), new Vector2(0, 110), "green", "PLAY");
+        popup.okButton = UIFactory.Button("Ok", panel, new Vector2(0.5f, 0), new Vector2(360, 170), new Vector2(-190, 110), "green", "PLAY");
+        var soon = UIFactory.Button("Soon", panel, new Vector2(0.5f, 0), new Vector2(360, 170), new Vector2(190, 110), "orange", "SOON");
+        soon.Interactable = false;
         return root.GameObject;
     }
 }
