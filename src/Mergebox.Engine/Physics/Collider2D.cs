@@ -17,7 +17,17 @@ public abstract class Collider2D : Component, IPhysicsComponent
     private float friction = 0.4f;
     private float bounciness;
 
-    public bool IsTrigger { get => isTrigger; set { isTrigger = value; Rebuild(); } }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            if (fixtures.Count > 0) LeaveTriggers();
+            isTrigger = value;
+            Rebuild();
+        }
+    }
 
     /// <summary>Centre of the shape in local units.</summary>
     public Vector2 Offset { get => offset; set { offset = value; Rebuild(); } }
@@ -73,6 +83,7 @@ public abstract class Collider2D : Component, IPhysicsComponent
     internal override void OnDetach()
     {
         var world = PhysicsWorld2D.Current;
+        LeaveTriggers();
         if (ownBody != null)
         {
             world.EnsureUnlocked();
@@ -100,6 +111,14 @@ public abstract class Collider2D : Component, IPhysicsComponent
 
     internal void ForgetFixtures() => fixtures.Clear();
 
+    /// <summary>Reports leaving every trigger this collider is in (or, for a trigger, everything leaving it).</summary>
+    internal void LeaveTriggers()
+    {
+        var triggers = PhysicsWorld2D.Current.Triggers;
+        if (IsTrigger) triggers.Remove(this);
+        else triggers.Leave(this);
+    }
+
     internal void CreateFixtures()
     {
         var rb = attached ??= GetComponentInParent<Rigidbody2D>();
@@ -123,11 +142,14 @@ public abstract class Collider2D : Component, IPhysicsComponent
         onSeparation ??= OnFixtureSeparation;
         int start = fixtures.Count;
         AddShapes(body, offset, scale, fixtures);
+        if (IsTrigger) PhysicsWorld2D.Current.Triggers.Add(this);
         for (int i = start; i < fixtures.Count; i++)
         {
             var f = fixtures[i];
             f.Tag = this;
             f.IsSensor = IsTrigger;
+            // Triggers are tracked by the world after each step, never paired by Aether.
+            if (IsTrigger) f.CollidesWith = Category.None;
             f.Friction = Friction;
             f.Restitution = Bounciness;
             f.OnSeparation += onSeparation;

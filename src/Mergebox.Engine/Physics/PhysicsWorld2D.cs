@@ -54,7 +54,10 @@ public sealed class PhysicsWorld2D
         // One world-wide handler rather than one per fixture: Aether calls fixture handlers through
         // GetInvocationList, which allocates on every contact that begins.
         World.ContactManager.BeginContact = OnBeginContact;
+        Triggers = new TriggerTracker(this);
     }
+
+    internal TriggerTracker Triggers { get; }
 
     private static bool OnBeginContact(Contact contact)
     {
@@ -126,6 +129,7 @@ public sealed class PhysicsWorld2D
         finally { stepping = false; }
         StepCount++;
         for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromBody();
+        Triggers.Update();
         UpdateSleep(dt);
         Deliver();
     }
@@ -288,6 +292,7 @@ public sealed class PhysicsWorld2D
     {
         pending.Clear();
         bodies.Clear();
+        Triggers.Clear();
         World.Clear();
     }
 }

@@ -77,6 +77,7 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
             else
             {
                 Body.Enabled = false;
+                foreach (var c in colliders) c.LeaveTriggers();
                 world.DeliverIfIdle();
             }
         }
@@ -113,7 +114,11 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
     {
         if (Body == null) return;
         world!.EnsureUnlocked();
-        foreach (var c in colliders) c.ForgetFixtures();
+        foreach (var c in colliders)
+        {
+            c.LeaveTriggers();
+            c.ForgetFixtures();
+        }
         var w = world;
         var b = Body;
         Body = null;
