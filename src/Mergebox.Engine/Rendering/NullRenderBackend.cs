@@ -10,7 +10,13 @@ public sealed class NullRenderBackend : IRenderBackend
     public int LinesLastFrame { get; private set; }
     private int quads, lines;
 
-    public void BeginFrame(Color clear) { quads = 0; lines = 0; texts = 0; textLines = new(); }
+    public void BeginFrame(Color clear)
+    {
+        quads = 0;
+        lines = 0;
+        texts = 0;
+        textLines.Clear();
+    }
 
     public void DrawQuad(Texture2D texture, Rect source, Vector2 pivot, Vector2 offset, Vector2 size, float rotation, Color tint) => quads++;
 
@@ -39,6 +45,7 @@ public sealed class NullRenderBackend : IRenderBackend
         QuadsLastFrame = quads;
         LinesLastFrame = lines;
         TextsLastFrame = texts;
-        textLinesLast = textLines;
+        // Two lists take turns, so counting makes no garbage.
+        (textLinesLast, textLines) = (textLines, textLinesLast);
     }
 }

@@ -107,8 +107,10 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, IPointer
             OnDeselect(new PointerEventData());
             return;
         }
-        foreach (var input in UIKeyboard.Frame)
+        var frame = UIKeyboard.Frame;
+        for (int i = 0; i < frame.Count; i++)
         {
+            var input = frame[i];
             if (!focused) break;
             if (input.Text != null) Insert(input.Text);
             else HandleKey(input.Key);

@@ -21,11 +21,16 @@ public abstract class LayoutGroup : Component
     /// <summary>Places the children now.</summary>
     public abstract void Arrange();
 
+    [NonSerialized] private readonly List<RectTransform> children = new();
+
+    /// <summary>The active child rectangles in order (a list reused between passes).</summary>
     protected List<RectTransform> ActiveChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var c in Transform.Children)
-            if (c is RectTransform rt && c.GameObject.ActiveSelf && !c.GameObject.destroyed) list.Add(rt);
+        var list = children;
+        list.Clear();
+        var all = Transform.ChildList;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is RectTransform rt && rt.GameObject.ActiveSelf && !rt.GameObject.destroyed) list.Add(rt);
         return list;
     }
 

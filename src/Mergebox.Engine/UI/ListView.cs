@@ -25,6 +25,7 @@ public class ListView : Component
     [NonSerialized] private readonly Dictionary<int, ListViewCell> visible = new();
     [NonSerialized] private readonly List<ListViewCell> recycled = new();
     [NonSerialized] private bool loaded;
+    [NonSerialized] private readonly List<int> goneScratch = new();
 
     /// <summary>Rows with a view now, by row index.</summary>
     public IReadOnlyDictionary<int, ListViewCell> VisibleCells => visible;
@@ -102,7 +103,8 @@ public class ListView : Component
         float top = content.AnchoredPosition.Y - LookAhead;
         float bottom = content.AnchoredPosition.Y + view.Size.Y + LookAhead;
 
-        var gone = new List<int>();
+        var gone = goneScratch;
+        gone.Clear();
         foreach (var (index, cell) in visible)
             if (index >= sizes.Count || offsets[index] + sizes[index] < top || offsets[index] > bottom) gone.Add(index);
         foreach (var index in gone)

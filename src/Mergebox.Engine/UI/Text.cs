@@ -80,6 +80,26 @@ public class Text : Graphic
         return new Vector2(w, FontSize * (1 + (lines.Count - 1) * LineSpacing));
     }
 
+    // The last layout, kept while nothing that shapes it changes, so a steady label makes no garbage per frame.
+    [NonSerialized] private List<string>? cachedLines;
+    [NonSerialized] private List<float>? cachedWidths;
+    [NonSerialized] private (string text, float width, float px, float spacing, bool wrap, Font? font, IRenderBackend? backend) cacheKey;
+
+    private void Layout(IRenderBackend backend, Font font, float maxWidth, float px, float spacingPx)
+    {
+        var key = (text, maxWidth, px, spacingPx, Wrap, font, backend);
+        if (cachedLines != null && cacheKey == key) return;
+        Relayout(backend, font, maxWidth, px, spacingPx);
+        cacheKey = key;
+    }
+
+    private void Relayout(IRenderBackend backend, Font font, float maxWidth, float px, float spacingPx)
+    {
+        float Measure(string s) => backend.MeasureText(font, s, px).X + spacingPx * Math.Max(0, s.Length - 1);
+        cachedLines = BreakLines(text, maxWidth, Wrap, Measure);
+        cachedWidths = cachedLines.Select(Measure).ToList();
+    }
+
     internal override void Draw(UIDrawContext context, float alpha)
     {
         var font = Font ?? Font.Default;
@@ -93,10 +113,11 @@ public class Text : Graphic
         float px = FontSize * scale;
         float spacingPx = CharacterSpacing * scale;
         var backend = context.Backend;
-        float Measure(string s) => backend.MeasureText(font, s, px).X + spacingPx * Math.Max(0, s.Length - 1);
 
         var r = rt.Rect;
-        var lines = BreakLines(text, r.Width * scale + 0.5f, Wrap, Measure);
+        Layout(backend, font, r.Width * scale + 0.5f, px, spacingPx);
+        var lines = cachedLines!;
+        var widths = cachedWidths!;
         float lineStep = px * LineSpacing;
         float blockHeight = px + lineStep * (lines.Count - 1);
 
@@ -115,7 +136,7 @@ public class Text : Graphic
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            float w = Measure(line);
+            float w = widths[i];
             float x = col switch { 0 => left, 1 => left + (width - w) / 2, _ => left + width - w };
             float yTop = top - i * lineStep;
             // Whole pixels keep the glyphs sharp.

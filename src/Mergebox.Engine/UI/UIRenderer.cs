@@ -10,8 +10,9 @@ public static class UIRenderer
     {
         if (context == null || context.Backend != render.Backend) context = new UIDrawContext(render.Backend);
         Canvas.UpdateAll();
-        foreach (var canvas in Canvas.Active)
-            if (canvas.IsActiveAndEnabled) Visit(canvas.Transform, 1f, null);
+        var canvases = Canvas.Active;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled) Visit(canvases[i].Transform, 1f, null);
         context.SetClip(null);
     }
 

@@ -77,4 +77,29 @@ public class CanvasTests : UITestHost
         // A single word longer than the width stays whole on its own line.
         Assert.Equal(["ABCDEFGHIJKLMNOP"], Text.BreakLines("ABCDEFGHIJKLMNOP", 50, true, Measure));
     }
+
+    [Fact]
+    public void A_steady_ui_draws_frame_after_frame_without_garbage()
+    {
+        var panel = Box("Panel", CanvasRect, 100, 100, 800, 1200);
+        ImageOn(panel).Sprite = Sprite.Create(Texture2D.White).WithBorder(new Vector4(0.2f, 0.2f, 0.2f, 0.2f));
+        panel.GameObject.GetComponent<Image>()!.Type = ImageType.Sliced;
+        panel.GameObject.AddComponent<RectMask2D>();
+        panel.GameObject.AddComponent<VerticalLayoutGroup>().Spacing = 10;
+        for (int i = 0; i < 3; i++)
+        {
+            var row = RectTransform.Create("Row" + i, panel);
+            row.SizeDelta = new Vector2(600, 100);
+            var label = row.GameObject.AddComponent<Text>();
+            label.Font = new Font("none.ttf", "none");
+            label.Value = "Row number " + i;
+            label.OutlineWidth = 2;
+            label.OutlineColor = Color.Black;
+        }
+        Frame(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frame(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains("Row number 2", Backend.TextLinesLastFrame);
+    }
 }
