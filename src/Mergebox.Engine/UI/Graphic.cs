@@ -7,6 +7,19 @@ public abstract class Graphic : Component
 {
     public Color Color = Color.White;
 
+    /// <summary>
+    /// Multiplies <see cref="Color"/> when drawn; a control's pressed and disabled looks go here, so the graphic's
+    /// own colour (and any tween of it) is left alone.
+    /// </summary>
+    [NonSerialized] public Color StateTint = Color.White;
+
+    /// <summary>The colour drawn: own colour times the state tint, alpha times the groups' alpha.</summary>
+    protected Color DrawColor(float alpha)
+    {
+        var c = Color * StateTint;
+        return c.WithAlpha(c.A * alpha);
+    }
+
     /// <summary>Whether the pointer hits this graphic (and so reaches the handlers above it).</summary>
     public bool RaycastTarget = true;
 

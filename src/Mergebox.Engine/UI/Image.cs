@@ -47,7 +47,7 @@ public class Image : Graphic
 
     internal override void Draw(UIDrawContext context, float alpha)
     {
-        var tint = Color.WithAlpha(Color.A * alpha);
+        var tint = DrawColor(alpha);
         if (tint.A <= 0.002f) return;
         var rt = RectTransform;
         var r = rt.Rect;

@@ -40,6 +40,6 @@ public sealed class InputFieldCaret : Graphic
         if (field.SinceLastEdit % 1.0 >= 0.55) return;
         float x = Width(field.CaretPosition);
         context.DrawQuad(m, new Rect(r.X + x, y, CaretWidth, label.FontSize * 1.1f), Texture2D.White, new Rect(0, 0, 1, 1),
-            Color.WithAlpha(Color.A * alpha));
+            DrawColor(alpha));
     }
 }

@@ -31,6 +31,7 @@ public abstract class Selectable : Component
     [NonSerialized] private bool shifted;
     [NonSerialized] private Vector2 shiftBase;
     [NonSerialized] protected bool isPointerDown;
+    [NonSerialized] private int appliedLook = -1;
 
     /// <summary>Its own flag and every canvas group above it allow interaction.</summary>
     public bool IsInteractable()
@@ -64,17 +65,20 @@ public abstract class Selectable : Component
     {
         bool interactable = IsInteractable();
         bool pressed = isPointerDown && interactable && PointerInside();
+        int look = !interactable ? 2 : pressed ? 1 : 0;
         if (TargetGraphic != null)
         {
-            TargetGraphic.Color = !interactable ? DisabledColor : pressed ? PressedColor : NormalColor;
-            if (TargetGraphic is Image img)
+            TargetGraphic.StateTint = look == 2 ? DisabledColor : look == 1 ? PressedColor : NormalColor;
+            // Sprites change only with the state, so a sprite set from outside stays until the next change.
+            if (TargetGraphic is Image img && look != appliedLook)
             {
                 if (!normalSpriteKnown) { normalSprite = img.Sprite; normalSpriteKnown = true; }
-                img.Sprite = !interactable && DisabledSprite != null ? DisabledSprite
-                    : pressed && PressedSprite != null ? PressedSprite
+                img.Sprite = look == 2 && DisabledSprite != null ? DisabledSprite
+                    : look == 1 && PressedSprite != null ? PressedSprite
                     : normalSprite;
             }
         }
+        appliedLook = look;
         if (PressedShift != null)
         {
             if (pressed && !shifted)
@@ -96,6 +100,7 @@ public abstract class Selectable : Component
     {
         normalSprite = sprite;
         normalSpriteKnown = true;
+        appliedLook = -1;
         ApplyLook();
     }
 }

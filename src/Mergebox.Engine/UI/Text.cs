@@ -104,7 +104,7 @@ public class Text : Graphic
     {
         var font = Font ?? Font.Default;
         if (font == null || text.Length == 0) return;
-        var color = Color.WithAlpha(Color.A * alpha);
+        var color = DrawColor(alpha);
         if (color.A <= 0.002f) return;
         var rt = RectTransform;
         var m = rt.ToScreen;
@@ -132,7 +132,8 @@ public class Text : Graphic
             _ => bottom + blockHeight,
         };
         float outline = OutlineWidth * scale;
-        var outlineColor = OutlineColor.WithAlpha(OutlineColor.A * alpha);
+        var outlineColor = OutlineColor * StateTint;
+        outlineColor = outlineColor.WithAlpha(outlineColor.A * alpha);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];

@@ -92,7 +92,7 @@ public class EventSystemTests : UITestHost
         Assert.True(EventSystem.IsPointerOverUI(At(150, 150)));
         Tap(At(150, 150));
         Assert.Empty(log);
-        Assert.Equal(button.DisabledColor, button.TargetGraphic!.Color);
+        Assert.Equal(button.DisabledColor, button.TargetGraphic!.StateTint);
     }
 
     [Fact]
@@ -139,13 +139,42 @@ public class EventSystemTests : UITestHost
     public void A_button_looks_pressed_shifted_down_while_held_and_returns_on_release()
     {
         var (button, _) = MakeButton(CanvasRect, "Chunky", 100, 100);
+        var own = new Color(1, 0.5f, 0.25f);
+        button.TargetGraphic!.Color = own;
         var face = Box("Face", button.Transform, 0, 10, 200, 90);
         button.PressedShift = face;
         Down(At(150, 150));
         Assert.Equal(new Vector2(0, 2), face.AnchoredPosition);
-        Assert.Equal(button.PressedColor, button.TargetGraphic!.Color);
+        Assert.Equal(button.PressedColor, button.TargetGraphic!.StateTint);
         Up(At(150, 150));
         Assert.Equal(new Vector2(0, 10), face.AnchoredPosition);
-        Assert.Equal(button.NormalColor, button.TargetGraphic.Color);
+        Assert.Equal(button.NormalColor, button.TargetGraphic.StateTint);
+        // The look tints the graphic's own colour; it never replaces it.
+        Assert.Equal(own, button.TargetGraphic.Color);
+    }
+
+    [Fact]
+    public void A_button_swaps_to_its_pressed_and_disabled_sprites_and_back()
+    {
+        var (button, log) = MakeButton(CanvasRect, "Swap", 100, 100);
+        var image = (Image)button.TargetGraphic!;
+        Sprite Make(string name) => new(Texture2D.White, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 100, default, name);
+        var normal = Make("normal");
+        image.Sprite = normal;
+        button.PressedSprite = Make("pressed");
+        button.DisabledSprite = Make("disabled");
+        Down(At(150, 150));
+        Assert.Same(button.PressedSprite, image.Sprite);
+        Up(At(150, 150));
+        Assert.Same(normal, image.Sprite);
+        button.Interactable = false;
+        Frame();
+        Assert.Same(button.DisabledSprite, image.Sprite);
+        Tap(At(150, 150));
+        // One click while it was enabled; none while disabled.
+        Assert.Equal(["Swap"], log);
+        button.Interactable = true;
+        Frame();
+        Assert.Same(normal, image.Sprite);
     }
 }
