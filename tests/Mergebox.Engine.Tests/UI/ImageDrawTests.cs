@@ -104,4 +104,40 @@ public sealed class ImageDrawTests : IDisposable
         Assert.Null(backend.Clips[^1]);
         Assert.Equal(0.4f, backend.Quads[0].Tint.A, 4);
     }
+
+    [Fact]
+    public void A_focused_field_draws_a_blinking_caret_after_its_text_and_a_highlight_over_a_selection()
+    {
+        var img = Make();
+        var label = RectTransform.Create("Text", img.Transform);
+        label.AnchorMin = Vector2.Zero;
+        label.AnchorMax = Vector2.One;
+        label.SizeDelta = Vector2.Zero;
+        var text = label.GameObject.AddComponent<Text>();
+        text.Font = new Font("none.ttf", "none");
+        text.FontSize = 40;
+        var caretRt = RectTransform.Create("Caret", img.Transform);
+        var caret = caretRt.GameObject.AddComponent<InputFieldCaret>();
+        var field = img.GameObject.AddComponent<InputField>();
+        field.TextComponent = text;
+        caret.Field = field;
+        field.Value = "Kiwi";
+        Frame();
+        int unfocused = backend.Quads.Count;
+
+        field.ActivateInputField();
+        Frame();
+        // All selected on focus: a highlight as wide as the text.
+        var highlight = backend.Quads[^1];
+        Assert.Equal(unfocused + 1, backend.Quads.Count);
+        Assert.Equal(Font.EstimateWidth("Kiwi", 20), highlight.Screen.Width, 1);
+
+        field.HandleKey(TextEditKey.End);
+        Frame();
+        var bar = backend.Quads[^1];
+        Assert.Equal(50 + Font.EstimateWidth("Kiwi", 20), bar.Screen.X, 1);
+        Assert.Equal(caret.CaretWidth / 2, bar.Screen.Width, 2);
+        for (int i = 0; i < 36; i++) Frame();
+        Assert.Equal(unfocused, backend.Quads.Count);
+    }
 }
