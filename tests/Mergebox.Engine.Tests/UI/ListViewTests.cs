@@ -13,7 +13,6 @@ public class ListViewTests : UITestHost
     {
         public ListViewCell Template = null!;
         public int Count = 100;
-        public int Made;
 
         public int GetNumberOfCells(ListView listView) => Count;
 

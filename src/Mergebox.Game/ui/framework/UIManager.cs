@@ -151,6 +151,14 @@ public class UIManager : SingletonComponent<UIManager>
         }
     }
 
+    /// <summary>Scroll screens are switched by their owner, not shown by the manager; the owner records the switch here.</summary>
+    public void SetCurrentScrollScreen(BaseScrollScreen? screen)
+    {
+        if (screen == curScrollScreen) return;
+        previousScrollScreen = curScrollScreen;
+        curScrollScreen = screen;
+    }
+
     public void ShowPreviousScreen() => ShowPrevious(ref previousScreen);
 
     public void ShowPreviousPopup() => ShowPrevious(ref previousPopup);
