@@ -253,4 +253,20 @@ public class UIManagerTests
         f.UI.LoadSpinner();
         Assert.Same(spinner, f.UI.Spinner);
     }
+
+    [Fact]
+    public void Start_screens_are_shown_in_order_the_later_over_the_earlier_and_an_unknown_name_is_logged()
+    {
+        using var f = new UIFixture();
+        f.UI.startScreens.AddRange([nameof(ScreenA), "NoSuchScreen", nameof(ScreenB)]);
+        f.UI.ShowStartScreens();
+        f.Seconds(0.4f);
+        var a = f.UI.GetExistScreen<ScreenA>()!;
+        var b = f.UI.GetExistScreen<ScreenB>()!;
+        Assert.False(a.IsHide);
+        Assert.False(b.IsHide);
+        Assert.True(b.Transform.GetSiblingIndex() > a.Transform.GetSiblingIndex());
+        Assert.Same(b, f.UI.CurScreen);
+        Assert.Contains("Cant found NoSuchScreenscreen. !!!", f.Host.LogLines.Errors);
+    }
 }

@@ -81,7 +81,10 @@ public class UIManager : SingletonComponent<UIManager>
         Block(false);
     }
 
-    protected override void Start()
+    protected override void Start() => ShowStartScreens();
+
+    /// <summary>Shows the start screens in order, each over the one before; a name that is no screen class is logged and skipped.</summary>
+    public void ShowStartScreens()
     {
         foreach (var name in startScreens)
         {
@@ -95,11 +98,19 @@ public class UIManager : SingletonComponent<UIManager>
         }
     }
 
-    /// <summary>The element class of a simple class name, or null.</summary>
+    /// <summary>The element class of a simple class name (the game's own first, then any loaded assembly's), or null.</summary>
     public static Type? FindElementType(string name)
     {
-        foreach (var t in typeof(UIManager).Assembly.GetTypes())
-            if (t.Name == name && t.IsSubclassOf(typeof(BaseUIElement)) && !t.IsAbstract) return t;
+        var game = typeof(UIManager).Assembly;
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies().OrderBy(a => a == game ? 0 : 1))
+        {
+            if (assembly.IsDynamic) continue;
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+                if (t.Name == name && t.IsSubclassOf(typeof(BaseUIElement)) && !t.IsAbstract) return t;
+        }
         return null;
     }
 
