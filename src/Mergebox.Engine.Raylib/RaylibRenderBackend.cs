@@ -44,11 +44,15 @@ public sealed class RaylibRenderBackend : IRenderBackend
     // Text is rasterised at each whole pixel size it is drawn at, so every size is drawn 1:1 and stays crisp.
     private readonly Dictionary<(Font font, int size), RlFont> fonts = new();
 
+    // Printable ASCII and Latin-1 plus the typographic marks texts tend to use (… ’ “ ” • –).
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+        .Concat([0x2026, 0x2019, 0x201C, 0x201D, 0x2022, 0x2013]).ToArray();
+
     private RlFont FontAt(Font font, float pixelSize)
     {
         int size = Math.Clamp((int)MathF.Round(pixelSize), 4, 512);
         if (fonts.TryGetValue((font, size), out var f)) return f;
-        f = Raylib_cs.Raylib.LoadFontEx(font.Path, size, null!, 0);
+        f = Raylib_cs.Raylib.LoadFontEx(font.Path, size, Codepoints, Codepoints.Length);
         Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         fonts[(font, size)] = f;
         return f;
