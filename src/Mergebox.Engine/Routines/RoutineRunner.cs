@@ -83,6 +83,7 @@ public sealed class RoutineRunner
 
     private static bool Ready(Running r)
     {
+        if (r.WaitingFor != null) return !r.WaitingFor.IsRunning;
         switch (r.Waiting)
         {
             case null: return true;
@@ -92,7 +93,6 @@ public sealed class RoutineRunner
             case Wait.NextFrameWait:
             case Wait.EndOfFrameWait: return true;
         }
-        if (r.WaitingFor != null) return !r.WaitingFor.IsRunning;
         return true;
     }
 
@@ -126,16 +126,14 @@ public sealed class RoutineRunner
                 case RoutineHandle other:
                     if (!other.IsRunning) continue;
                     r.WaitingFor = other;
-                    r.Waiting = null;
-                    WaitForHandle(r);
                     return;
                 case Wait.GameSeconds s:
                     r.Waiting = s;
-                    r.ResumeAt = Time.ElapsedTime + s.Seconds;
+                    r.ResumeAt = Time.ElapsedTime + s.Duration;
                     return;
                 case Wait.RealSecondsWait rs:
                     r.Waiting = rs;
-                    r.ResumeAt = Time.UnscaledTime + rs.Seconds;
+                    r.ResumeAt = Time.UnscaledTime + rs.Duration;
                     return;
                 case Wait.EndOfFrameWait e:
                     r.Waiting = e;
@@ -150,12 +148,6 @@ public sealed class RoutineRunner
             }
         }
         r.Handle.IsRunning = false;
-    }
-
-    private static void WaitForHandle(Running r)
-    {
-        var other = r.WaitingFor!;
-        r.Waiting = new Wait.UntilWait(() => !other.IsRunning);
     }
 
     /// <summary>Forgets every routine (host shutdown).</summary>

@@ -23,8 +23,8 @@ public abstract class Wait
     /// <summary>Resumes in the next frame.</summary>
     public static readonly Wait NextFrame = new NextFrameWait();
 
-    internal sealed class GameSeconds(float seconds) : Wait { public readonly float Seconds = seconds; }
-    internal sealed class RealSecondsWait(float seconds) : Wait { public readonly float Seconds = seconds; }
+    internal sealed class GameSeconds(float seconds) : Wait { public readonly float Duration = seconds; }
+    internal sealed class RealSecondsWait(float seconds) : Wait { public readonly float Duration = seconds; }
     internal sealed class UntilWait(Func<bool> condition) : Wait { public readonly Func<bool> Condition = condition; }
     internal sealed class EndOfFrameWait : Wait { }
     internal sealed class NextFrameWait : Wait { }

@@ -80,6 +80,4 @@ public abstract class Component : EngineObject
     /// <summary>Engine hook run after OnEnable's activation, before OnEnable (physics joins the world here).</summary>
     internal virtual void OnAttach() { }
 
-    /// <summary>Called on the copy after Instantiate has copied and remapped all fields.</summary>
-    internal virtual void OnCloned(Component original) { }
 }

@@ -21,8 +21,6 @@ internal static class ObjectCloner
         var copy = CloneTree(original, map);
         foreach (var (from, to) in map)
             if (to is Component c && c is not Transform) CopyFields((Component)from, c, map);
-        foreach (var (from, to) in map)
-            if (to is Component c) c.OnCloned((Component)from);
 
         // Join the scene (or the parent) only now, so that Awake sees a complete tree.
         if (parent != null)
@@ -107,7 +105,7 @@ internal static class ObjectCloner
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (f.IsNotSerialized || f.IsInitOnly && f.FieldType.IsAssignableTo(typeof(Delegate))) continue;
+                    if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                     if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                     fields.Add(f);
                 }
