@@ -1,7 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using Mergebox.Engine;
-using Mergebox.Game;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.Routines;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.Tweening;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Host;
+using Mergebox.Game.Setup;
 
 namespace Mergebox.Bench;
 
@@ -16,16 +22,43 @@ public sealed class BoardBench : IDisposable
 {
     private const int MEASURED_FRAMES = 600;
     private const float SLEEP_CAP_SECONDS = 30f;
+    private const int ANCHOR_BLOCK = 60;
 
     private readonly string dataDir;
     private readonly GameHost host;
 
-    public BoardBench(int seed)
+    /// <param name="makeHost">Builds the host from the bench's options (a window's host, say); headless when null.</param>
+    public BoardBench(int seed, Func<GameOptions, GameHost>? makeHost = null, string? dataDirectory = null)
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "mergebox-bench", Guid.NewGuid().ToString("N"));
-        host = new GameHost(new GameOptions { Seed = seed, DataDirectory = dataDir });
+        dataDir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "mergebox-bench", Guid.NewGuid().ToString("N"));
+        var options = new GameOptions { Seed = seed, DataDirectory = dataDir };
+        host = makeHost?.Invoke(options) ?? new GameHost(options);
         host.StepFrame();
         host.StepFrame();
+    }
+
+    /// <summary>The highest the levels 1–3 pile of the bench stays below the danger line.</summary>
+    public const int MOST_BELOW_DANGER_LINE = 112;
+
+    /// <summary>Wall tops of the box: a board of level-1 items stacked this high holds about 300.</summary>
+    public const float WALL_TOP_Y = 13.4f;
+
+    /// <summary>
+    /// Where a board of this many items is piled to and of which levels: below the danger line with levels 1–3
+    /// while it fits there, otherwise level-1 items up to the walls' tops, through the danger zone.
+    /// </summary>
+    public static (float ceiling, int maxLevel) ShapeFor(int count) =>
+        count <= MOST_BELOW_DANGER_LINE ? (BoardLayout.DANGER_LINE_Y, 3) : (WALL_TOP_Y, 1);
+
+    public GameHost Host => host;
+
+    /// <summary>Piles the board as <see cref="Run"/> does and lets it fall asleep; returns the items placed.</summary>
+    public int FillBoard(int target, float ceiling, int maxLevel)
+    {
+        var settling = new FrameSamples();
+        double lastDrop = Fill(target, ceiling, maxLevel, settling, out _);
+        while (asleepSince == null && Now - lastDrop < SLEEP_CAP_SECONDS) TimedFrame(settling, settlingPhase: true);
+        return Items.GameItems.Count;
     }
 
     private ItemManager Items => host.Scene.ItemManager;
@@ -57,8 +90,27 @@ public sealed class BoardBench : IDisposable
         // puts it to sleep): what every frame costs while the whole board is simulated, with a stable sample.
         float sleepTime = Physics.SleepTime;
         Physics.SleepTime = float.PositiveInfinity;
-        for (int i = 0; i < 60; i++) { WakeAll(); host.StepFrame(); }
-        var awake = Measure(keepAwake: true);
+        // The copy is taken from the pile as the sleep rule left it, and both get the same warm-up steps.
+        var anchor = new BareAetherPile(Physics.World);
+        anchorBodies = anchor.BodyCount;
+        for (int i = 0; i < 60; i++)
+        {
+            WakeAll();
+            host.StepFrame();
+            anchor.WakeAll();
+            for (int k = 0; k < host.Engine.StepsLastFrame; k++) anchor.Step(Time.FixedDeltaTime);
+        }
+        var (awake, bare) = MeasureAwakeBesideAnchor(anchor);
+        result.AwakeMeanUs = awake.MeanMicros;
+        result.AwakeFirstMedianUs = awake.MedianMicrosOf(0, 120);
+        result.AwakeLastMedianUs = awake.MedianMicrosOf(awake.Count - 120, 120);
+        result.BareFirstMedianUs = bare.MedianMicrosOf(0, 120);
+        result.BareLastMedianUs = bare.MedianMicrosOf(bare.Count - 120, 120);
+        result.BareMedianUs = bare.MedianMicros;
+        result.BareP99Us = bare.P99Micros;
+        result.BareMeanUs = bare.MeanMicros;
+        result.BareQuietBytes = bare.QuietBytesPerFrame;
+        result.BareBodies = anchorBodies;
         result.AwakeMedianUs = awake.MedianMicros;
         result.AwakeP99Us = awake.P99Micros;
         result.AwakeMaxUs = awake.MaxMicros;
@@ -86,8 +138,44 @@ public sealed class BoardBench : IDisposable
     }
 
     private int maxAwakeSeen;
+    private int anchorBodies;
 
-    private FrameSamples Measure(bool trackAwake = false, bool keepAwake = false)
+    /// <summary>
+    /// The held-awake board and a bare Aether copy of it, timed in alternating blocks so that both see the same
+    /// machine: each anchor "frame" takes as many steps as the game's frame it pairs with.
+    /// </summary>
+    private (FrameSamples game, FrameSamples bare) MeasureAwakeBesideAnchor(BareAetherPile anchor)
+    {
+        float dt = Time.FixedDeltaTime;
+        var steps = new List<int>();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var game = new FrameSamples();
+        var bare = new FrameSamples();
+        for (int block = 0; block < MEASURED_FRAMES / ANCHOR_BLOCK; block++)
+        {
+            steps.Clear();
+            for (int i = 0; i < ANCHOR_BLOCK; i++)
+            {
+                WakeAll();
+                TimedFrame(game);
+                steps.Add(host.Engine.StepsLastFrame);
+            }
+            foreach (int n in steps)
+            {
+                anchor.WakeAll();
+                long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                for (int k = 0; k < n; k++) anchor.Step(dt);
+                long t1 = Stopwatch.GetTimestamp();
+                bare.Add(t1 - t0, GC.GetAllocatedBytesForCurrentThread() - bytes0, busy: false);
+            }
+        }
+        return (game, bare);
+    }
+
+    private FrameSamples Measure(bool trackAwake = false)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -96,7 +184,6 @@ public sealed class BoardBench : IDisposable
         maxAwakeSeen = 0;
         for (int i = 0; i < MEASURED_FRAMES; i++)
         {
-            if (keepAwake) WakeAll();
             TimedFrame(samples);
             if (trackAwake) maxAwakeSeen = Math.Max(maxAwakeSeen, Physics.AwakeBodyCount);
         }
@@ -132,6 +219,9 @@ public sealed class BoardBench : IDisposable
     private double Fill(int target, float ceiling, int maxLevel, FrameSamples settling, out int merges)
     {
         int merges0 = host.Summary.merges;
+        // A pile through the danger zone would lose the run within seconds, and a player's replay would empty
+        // the box: its count-down is held off, as merging is.
+        if (ceiling > BoardLayout.DANGER_LINE_Y && BoxThreshold.Instance is { } threshold) threshold.Enabled = false;
         float rMax = Radius(maxLevel);
         float pitch = 2 * rMax + 0.04f;
         float inner = 2 * BoardLayout.INNER_HALF_WIDTH - 0.02f;
@@ -178,14 +268,8 @@ public sealed class BoardBench : IDisposable
 
     private void Spawn(int level, float x, float y)
     {
-        var entry = Items.GameItemConfig.GetItemSO(level)!;
-        var go = EngineObject.Instantiate(entry.Template!, host.Scene.ItemHolder);
-        var item = go.GetComponent<GameItem>()!;
-        item.Init(entry);
+        var item = Items.PlaceItem(level, host.Scene.ItemHolder.InverseTransformPoint(new Vector2(x, y)), Quaternion.Identity)!;
         item.CanMerge = false;
-        item.Transform.Position = new Vector3(x, y, 0);
-        item.isRelease = true;
-        Items.GameItems.Add(item);
     }
 
     private void WakeAll()
@@ -206,7 +290,7 @@ public sealed class BoardBench : IDisposable
         return top;
     }
 
-    private static float Radius(int level) => 0.26f * MathF.Pow(1.19f, level - 1);
+    private static float Radius(int level) => ItemTemplates.Radius(level);
 
     public void Dispose()
     {

@@ -44,6 +44,11 @@ public sealed class FrameSamples
 
     public double P99Micros => Percentile(micros, 0.99);
 
+    /// <summary>Median of the frames from <paramref name="first"/> on, <paramref name="count"/> of them, in the order taken.</summary>
+    public double MedianMicrosOf(int first, int count) => Percentile(micros.Skip(first).Take(count), 0.5);
+
+    public double MeanMicros => micros.Count == 0 ? 0 : micros.Average();
+
     public double MaxMicros => micros.Count == 0 ? 0 : micros.Max();
 
     /// <summary>Mean bytes over the frames where nothing merged or tweened.</summary>

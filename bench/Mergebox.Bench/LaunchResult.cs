@@ -25,6 +25,20 @@ public sealed class LaunchResult
     public double AwakeMedianUs { get; set; }
     public double AwakeP99Us { get; set; }
     public double AwakeMaxUs { get; set; }
+    public double AwakeMeanUs { get; set; }
+
+    /// <summary>Median of the first and of the last 120 held-awake frames: whether the step is slower soon after the board was asleep.</summary>
+    public double AwakeFirstMedianUs { get; set; }
+    public double AwakeLastMedianUs { get; set; }
+    public double BareFirstMedianUs { get; set; }
+    public double BareLastMedianUs { get; set; }
+
+    /// <summary>The same pile copied into a bare Aether world, timed beside the awake board (same steps per frame).</summary>
+    public double BareMedianUs { get; set; }
+    public double BareP99Us { get; set; }
+    public double BareMeanUs { get; set; }
+    public double BareQuietBytes { get; set; }
+    public int BareBodies { get; set; }
     public double AwakeQuietBytes { get; set; }
     public long AwakeQuietBytesMax { get; set; }
     public int AwakeBusyFrames { get; set; }

@@ -1,36 +1,180 @@
-using Mergebox.Engine;
-using Mergebox.Game;
+using System.Diagnostics;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.Preferences;
+using Mergebox.Game.Data;
+using Mergebox.Game.Host;
+using Mergebox.Game.UI.LeaderBoard;
 
 // "run DIR": plays headless in DIR and saves every record and a preference on every frame, until killed.
-// "check DIR": starts the game in DIR once and reports whether every file it found there was readable.
-if (args.Length != 2 || args[0] is not ("run" or "check"))
+// "restore DIR": starts on the board saved in DIR at sixty frames a second, pausing and resuming (a focus loss,
+//   which captures the board and writes both records) on every frame of the start-up restore; then idles.
+// "play DIR": plays headless as fast as it can with the game's own saves only (every 30 s of play, level-ups,
+//   a loss), until killed.
+// "seed DIR N": plays until the board holds at least N items, then quits (the board for "restore").
+// "table DIR": plays headless and on every frame enters a run above every run of the leaderboard table, renaming
+//   the player every seventh frame, so that the table file is being replaced all the time, until killed.
+// "tablecheck DIR": starts the game in DIR once and reports whether the table it found was readable, its best
+//   score and whether every run of the player's carries the player's name.
+// "check DIR": starts the game in DIR once, lets its restore finish and reports whether every file it found
+//   there was readable and whether the board holds as many items as the file written last.
+// The runs create DIR.started after their first frame and "restore" creates DIR.restored once its restore is over.
+if (args.Length < 2 || args[0] is not ("run" or "restore" or "play" or "seed" or "check" or "table" or "tablecheck"))
 {
-    Console.Error.WriteLine("usage: SaveStress run|check DIR");
+    Console.Error.WriteLine("usage: SaveStress run|restore|play|check|table|tablecheck DIR | seed DIR N");
     return 2;
 }
+var mode = args[0];
 var dir = args[1];
 Directory.CreateDirectory(dir);
-var options = new GameOptions { Seed = Environment.TickCount, Autoplay = args[0] == "run", DataDirectory = dir };
+var options = new GameOptions { Seed = Environment.TickCount, Autoplay = mode is "run" or "play" or "seed" or "table", DataDirectory = dir };
 
-if (args[0] == "run")
+void Mark(string what) => File.WriteAllText(dir.TrimEnd('/') + "." + what, "");
+
+switch (mode)
 {
-    var host = new GameHost(options);
-    for (long frame = 0; ; frame++)
+    case "run":
     {
-        host.StepFrame();
-        host.Scene.UserDataManager.CurrentScore = (int)frame;
-        // A pause captures the board and writes both records; the resume writes them again.
-        host.Pause(true);
-        host.Pause(false);
-        PreferenceStore.SetInt("stress_frame", (int)frame);
+        var host = new GameHost(options);
+        for (long frame = 0; ; frame++)
+        {
+            host.StepFrame();
+            host.Scene.UserDataManager.CurrentScore = (int)frame;
+            // A pause captures the board and writes both records; the resume writes them again.
+            host.Pause(true);
+            host.Pause(false);
+            PreferenceStore.SetInt("stress_frame", (int)frame);
+            if (frame == 0) Mark("started");
+        }
+    }
+    case "restore":
+    {
+        var host = new GameHost(options);
+        var clock = Stopwatch.StartNew();
+        for (long frame = 0; ; frame++)
+        {
+            host.StepFrame();
+            if (frame == 0) Mark("started");
+            if (!host.Scene.ItemManager.IsRestoring) break;
+            host.Pause(true);
+            host.Pause(false);
+            // Real time, so that a kill at a random moment lands inside the restore.
+            var due = TimeSpan.FromSeconds((frame + 1) / 60.0) - clock.Elapsed;
+            if (due > TimeSpan.Zero) Thread.Sleep(due);
+        }
+        Mark("restored");
+        // Nothing more is written: the next run starts on the same board.
+        Thread.Sleep(Timeout.Infinite);
+        return 0;
+    }
+    case "play":
+    {
+        var host = new GameHost(options);
+        for (long frame = 0; ; frame++)
+        {
+            host.StepFrame();
+            if (frame == 0) Mark("started");
+        }
+    }
+    case "table":
+    {
+        var host = new GameHost(options);
+        var store = LeaderBoardManager.Instance!.Store;
+        int next = (store.Ranked.Count > 0 ? store.Ranked[0].score : 0) + 1;
+        for (long frame = 0; ; frame++)
+        {
+            host.StepFrame();
+            store.AddRun(next++, 1 + (int)(frame % 7));
+            if (frame % 7 == 3) LeaderBoardManager.Instance!.Rename($"Runner {frame} 🦊");
+            if (frame == 0) Mark("started");
+        }
+    }
+    case "tablecheck":
+    {
+        var kept = Directory.GetFiles(dir, LeaderBoardStore.FILE_NAME + AtomicFile.UNREADABLE_SUFFIX + "*");
+        using var game = new GameHost(options);
+        game.StepFrame();
+        var problems = game.LogLines.Errors.Where(e => e.Contains(LeaderBoardStore.FILE_NAME)).Concat(kept).ToList();
+        if (!File.Exists(Path.Combine(dir, LeaderBoardStore.FILE_NAME))) problems.Add("no table file");
+        if (problems.Count > 0)
+        {
+            Console.WriteLine("UNREADABLE " + string.Join("; ", problems));
+            return 1;
+        }
+        var table = LeaderBoardManager.Instance!.Store;
+        var misnamed = table.Ranked.Count(r => r.ownerId == table.PlayerId && r.name != table.PlayerName);
+        if (misnamed > 0)
+        {
+            Console.WriteLine($"UNREADABLE {misnamed} runs of the player's not under the name {table.PlayerName}");
+            return 1;
+        }
+        Console.WriteLine($"ok best={(table.Ranked.Count > 0 ? table.Ranked[0].score : 0)} runs={table.Ranked.Count}");
+        return 0;
+    }
+    case "seed":
+    {
+        int wanted = int.Parse(args[2]);
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            using var host = new GameHost(new GameOptions { Seed = attempt + 1, Autoplay = true, DataDirectory = dir });
+            var items = host.Scene.ItemManager;
+            for (int frame = 0; frame < 60 * 600; frame++)
+            {
+                host.StepFrame();
+                if (host.Summary.lost > 0) break;
+                if (!items.IsRestoring && items.GameItems.Count(i => i != null && i.isRelease) >= wanted)
+                {
+                    // Let the board come to rest so that the restores to come place exactly these items.
+                    host.Advance(3f);
+                    if (host.Summary.lost > 0) break;
+                    host.Quit();
+                    Console.WriteLine($"seeded {SavedItems()} items");
+                    return 0;
+                }
+            }
+            foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
+        }
+        Console.Error.WriteLine("could not seed a board");
+        return 1;
     }
 }
 
+int? SavedItems()
+{
+    try
+    {
+        var settings = BuildSettings.Load(Resources.Root);
+        var file = Path.Combine(dir, DataSaver.FileNameOf(DataType.UserData));
+        var record = new UserData();
+        RecordJson.ApplyOnto(record, KivFileSecurity.Decrypt(File.ReadAllBytes(file), settings.SaveKey, settings.SaveVector));
+        return record.LastFruitPosition.Count;
+    }
+    catch (Exception)
+    {
+        // Unreadable or missing: the game's own start says which.
+        return null;
+    }
+}
+
+// The last file written before the kill: what the next start must rebuild.
+var inFile = SavedItems();
 var aside = Directory.GetFiles(dir, "*.unreadable-*");
 using var check = new GameHost(options);
 check.StepFrame();
-var errors = check.LogLines.Errors.Where(e => e.StartsWith("Cannot read") || e.StartsWith("Preferences unreadable")).ToList();
-bool ok = errors.Count == 0 && aside.Length == 0 && check.Scene.UserDataManager.Fetched;
-Console.WriteLine(ok ? $"ok score={check.Scene.UserDataManager.CurrentScore} items={check.Scene.UserDataManager.ItemsSaved.Count}"
-    : "UNREADABLE " + string.Join("; ", errors.Concat(aside)));
-return ok ? 0 : 1;
+for (int frame = 0; frame < 60 * 10 && check.Scene.ItemManager.IsRestoring; frame++) check.StepFrame();
+// Counted on the frame the restore ends, before the released items could merge.
+int onBoard = check.Scene.ItemManager.GameItems.Count(i => i != null && i.isRelease);
+var errors = check.LogLines.Errors.Where(e => e.StartsWith("Cannot read") || e.StartsWith("Preferences unreadable")
+    || e.Contains("does not fit") || e.StartsWith("Dropped saved item")).ToList();
+bool readable = errors.Count == 0 && aside.Length == 0 && check.Scene.UserDataManager.Fetched && inFile != null;
+if (!readable)
+{
+    Console.WriteLine("UNREADABLE " + string.Join("; ", errors.Concat(aside)));
+    return 1;
+}
+if (onBoard < inFile)
+{
+    Console.WriteLine($"LOST file={inFile} board={onBoard}");
+    return 3;
+}
+Console.WriteLine($"ok file={inFile} board={onBoard} score={check.Scene.UserDataManager.CurrentScore}");
+return 0;

@@ -1,9 +1,21 @@
+using Mergebox.Engine.App;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.Audio;
+using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.Routines;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
+
 namespace Mergebox.Engine;
 
 /// <summary>
 /// Owns one running game: the scene, physics, routines, tweens and drawing, driven by an injected clock.
 /// One frame: input → fixed physics steps with their reports → Update → routines and tweens → LateUpdate →
-/// draw → end-of-frame routines → deferred destroys.
+/// audio → draw → end-of-frame routines → deferred destroys.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -17,7 +29,9 @@ public sealed class EngineHost : IDisposable
 
     public static EngineHost? Current { get; private set; }
 
-    public EngineHost(IClock clock, IRenderBackend? renderBackend = null)
+    /// <param name="audioBackend">Where sound goes; silence (<see cref="NullAudioBackend"/>) when null. The caller
+    /// owns it and disposes it after the host.</param>
+    public EngineHost(IClock clock, IRenderBackend? renderBackend = null, IAudioBackend? audioBackend = null)
     {
         if (Current != null) throw new InvalidOperationException("Another engine host is running; dispose it first.");
         this.clock = clock;
@@ -33,6 +47,8 @@ public sealed class EngineHost : IDisposable
         RoutineRunner.Current = Routines;
         Tweens = new TweenRunner();
         TweenRunner.Current = Tweens;
+        Audio = new AudioSystem(audioBackend ?? new NullAudioBackend());
+        AudioSystem.Current = Audio;
         Renderer = renderBackend == null ? null : new RenderSystem(renderBackend);
         EventSystem.Reset();
         Renderer?.AddOverlay(UIRenderer.Draw);
@@ -50,6 +66,8 @@ public sealed class EngineHost : IDisposable
     public TweenRunner Tweens { get; }
 
     public RenderSystem? Renderer { get; }
+
+    public AudioSystem Audio { get; }
 
     /// <summary>Physics steps taken in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
@@ -70,6 +88,8 @@ public sealed class EngineHost : IDisposable
         Time.FrameCount++;
 
         Input.BeginFrame();
+        // The first touch after a rest shows at once, even before anything it starts has moved.
+        if (Input.ActivityThisFrame) Renderer?.RequestRedraw();
         EventSystem.Process();
 
         accumulator += scaled;
@@ -89,6 +109,7 @@ public sealed class EngineHost : IDisposable
         Routines.Tick();
         Tweens.Tick(scaled, unscaled);
         Scene.RunLateUpdate();
+        Audio.Update(unscaled);
         if (render) Renderer?.Render(Scene);
         Routines.TickEndOfFrame();
         Scene.RunEndOfFrame();
@@ -114,6 +135,8 @@ public sealed class EngineHost : IDisposable
         Routines.Clear();
         Tweens.Clear();
         Physics.Clear();
+        Audio.StopAll();
+        if (AudioSystem.Current == Audio) AudioSystem.Current = null;
         Resources.Reset();
         if (Scene.Active == Scene) Scene.Active = null;
         Current = null;

@@ -1,6 +1,15 @@
-using Mergebox.Engine;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Raylib;
-using Mergebox.Game;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.Timing;
+using Mergebox.Game.Data;
+using Mergebox.Game.DevTools;
+using Mergebox.Game.Host;
+using Mergebox.Game.Platform;
+using Mergebox.Game.UI.Framework;
 
 namespace Mergebox;
 
@@ -9,13 +18,23 @@ public static class GameApp
 {
     public static int Run(CommandLine o)
     {
-        var dataDir = o.DataDir ?? Application.DefaultDataPath();
-        Directory.CreateDirectory(dataDir);
-        using var logFile = new StreamWriter(Path.Combine(dataDir, "mergebox.log"), append: false);
+        if (!o.Headless) WarmUpForWindow();
+        DataFolder folder;
+        try
+        {
+            folder = DataFolder.Open(o.DataDir ?? Application.DefaultDataPath(), Program.Say);
+        }
+        catch (DataFolderException e)
+        {
+            Program.Say(e.Message);
+            return 2;
+        }
+        using var _ = folder;
+        AtomicFile.ReadOnly = !folder.Writable;
+        var dataDir = folder.Path;
         var stderrSink = new TextWriterLogSink(Console.Error, LogLevel.Warning);
-        var fileSink = new TextWriterLogSink(logFile);
         Log.AddSink(stderrSink);
-        Log.AddSink(fileSink);
+        if (folder.LogFile != null) Log.AddSink(folder.LogFile);
         try
         {
             return o.Headless ? RunHeadless(o, dataDir) : RunWindow(o, dataDir);
@@ -28,7 +47,7 @@ public static class GameApp
         finally
         {
             Log.RemoveSink(stderrSink);
-            Log.RemoveSink(fileSink);
+            if (folder.LogFile != null) Log.RemoveSink(folder.LogFile);
         }
     }
 
@@ -41,18 +60,42 @@ public static class GameApp
         return settings;
     }
 
-    private static GameOptions GameOptionsOf(CommandLine o, string dataDir) => new()
+    /// <summary>The game is played in a portrait view of this width over height, fitted into any window shape.</summary>
+    private const float VIEW_ASPECT = 9f / 16f;
+
+    /// <summary>Set to "off", a window serves no ads unless --ads asks for them (the test runner sets it).</summary>
+    public const string ADS_ENVIRONMENT = "MERGEBOX_ADS";
+
+    private static GameOptions GameOptionsOf(CommandLine o, string dataDir, int viewWidth, int viewHeight, bool window = false) => new()
     {
         Seed = o.Seed,
         Autoplay = o.Autoplay,
+        AutoplayTools = o.AutoplayTools,
+        DevKeys = o.DevKeys,
+        Dev = o.Dev,
+        Themes = o.Themes,
+        // A player's window serves house ads; headless runs (soaks, the seeded line) only when asked.
+        Ads = o.Ads ?? (window && !o.AdsOff && Environment.GetEnvironmentVariable(ADS_ENVIRONMENT) != "off" ? new AdNetworkSettings() : null),
+        Devices = window
+            ? new DeviceSettings
+            {
+                Offline = o.Offline,
+                FromNotification = o.FromNotification,
+                // A window watches the system's network; --offline holds it offline whatever the system says.
+                Connectivity = o.Offline ? null : new OsConnectivityNotifier(),
+                NotificationBus = DeviceSettings.SESSION_BUS,
+                ReviewPrompt = true,
+            }
+            : new DeviceSettings { Offline = o.Offline, FromNotification = o.FromNotification },
         DataDirectory = dataDir,
-        Width = o.Width,
-        Height = o.Height,
+        Width = viewWidth,
+        Height = viewHeight,
     };
 
     private static int RunHeadless(CommandLine o, string dataDir)
     {
-        var host = new GameHost(GameOptionsOf(o, dataDir), settings: SettingsOf(o));
+        var (vw, vh) = RaylibWindow.FitView(o.Width, o.Height, VIEW_ASPECT);
+        var host = new GameHost(GameOptionsOf(o, dataDir, vw, vh), settings: SettingsOf(o));
         if (o.Show != null) UIShowcase.Attach(o.Show, o.Seconds);
         double seconds = o.Seconds!.Value;
         long frames = (long)Math.Round(seconds / GameHost.FRAME_TIME);
@@ -62,36 +105,134 @@ public static class GameApp
         return 0;
     }
 
+    /// <summary>
+    /// Opening the data folder and the window keeps this thread waiting on the disk and the display; pool threads
+    /// meanwhile compile what the first frame needs.
+    /// </summary>
+    private static void WarmUpForWindow() => StartupWarmup.Start();
+
+    /// <summary>
+    /// Builds the game against the window's drawing backend, on a thread of its own while the window opens: no GL
+    /// call is made before the first frame draws (textures upload when first drawn), and the sound device needs no
+    /// window. Then starts decoding the pictures the scene's sprites show, the backgrounds the largest of them,
+    /// so the first frame only uploads them.
+    /// </summary>
+    private static (GameHost host, RaylibAudioBackend audio) BuildForWindow(CommandLine o, string dataDir, int viewWidth, int viewHeight,
+        IClock clock, RaylibRenderBackend backend)
+    {
+        var audio = new RaylibAudioBackend();
+        try
+        {
+            var host = new GameHost(GameOptionsOf(o, dataDir, viewWidth, viewHeight, window: true), clock, backend, SettingsOf(o), audio);
+            foreach (var texture in RenderSystem.FileTexturesShown(host.Engine.Scene)) RaylibRenderBackend.DecodeAhead(texture.Path);
+            return (host, audio);
+        }
+        catch
+        {
+            audio.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The window's icon: the smallest creature, happy, stacked from its layers.</summary>
+    private static IEnumerable<string> IconLayers =>
+        new[] { "body", "shading", "happy", "shine" }.Select(layer =>
+            Path.Combine(Resources.Root, "Sprites", "Items", "Classic", $"level01_{layer}.png"));
+
     private static int RunWindow(CommandLine o, string dataDir)
     {
-        using var window = new RaylibWindow(o.Width, o.Height, "Mergebox");
+        RaylibWindow.QuietNativeLog();
+        var backend = new RaylibRenderBackend();
         var clock = new RealClock();
-        var host = new GameHost(GameOptionsOf(o, dataDir), clock, window.Backend, SettingsOf(o));
+        // Built for the view of the size asked for; the window's own size is set on the view once it is open.
+        var (vw, vh) = RaylibWindow.FitView(o.Width, o.Height, VIEW_ASPECT);
+        var building = Task.Run(() => BuildForWindow(o, dataDir, vw, vh, clock, backend));
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(o.Width, o.Height, "Mergebox", VIEW_ASPECT, backend);
+        }
+        catch
+        {
+            // Without a window the game built meanwhile is let go; the window's failure is the one reported.
+            try
+            {
+                var (unused, unusedAudio) = building.GetAwaiter().GetResult();
+                unused.Dispose();
+                unusedAudio.Dispose();
+            }
+            catch (Exception)
+            {
+            }
+            throw;
+        }
+        using var _ = window;
+        window.SetIcon(IconLayers);
+        // A game that could not be built fails here with its own exception.
+        var (host, audio) = building.GetAwaiter().GetResult();
+        using var __ = audio;
+        window.UpdateViewport();
         if (o.Show != null) UIShowcase.Attach(o.Show, o.Seconds);
+        var renderer = host.Engine.Renderer!;
+        // A still window is not redrawn 60 times a second; input is still read at full rate.
+        renderer.SkipUnchangedFrames = true;
+        window.Backend.DeferMipmaps = true;
+        var firstFrame = StartupMarker.FromEnvironment(StartupMarker.FIRST_FRAME, "First frame shown");
+        var interactive = StartupMarker.FromEnvironment(StartupMarker.INTERACTIVE_FRAME, "The board takes a touch");
         var refresh = window.RefreshRate;
         string? shotPath = o.Screenshot;
+        string? shotError = null;
         bool quitting = false;
+        // The console's screenshots are taken from the frame about to be shown, like the one --screenshot asks for.
+        ScreenCapture.Grabber = window.ScreenshotPng;
         window.Backend.BeforePresent = () =>
         {
-            if (quitting && shotPath != null) window.SaveScreenshot(shotPath);
+            ScreenCapture.Serve();
+            if (!quitting || shotPath == null) return;
+            try
+            {
+                window.SaveScreenshot(shotPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                shotError = $"cannot save the screenshot '{shotPath}': {FileErrors.Reason(e)}";
+            }
+            shotPath = null;
         };
         int fps = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : refresh;
         window.SetTargetFps(fps);
         while (true)
         {
+            if (Application.TakeFocusRequest()) window.BringToFront();
             var pause = window.Poll();
             if (pause is bool p) host.Pause(p);
-            quitting = window.ShouldClose || Application.IsQuitRequested || (o.Seconds is double s && Time.ElapsedTime >= s);
+            if (window.TakeResized()) renderer.RequestRedraw();
+            // Unscaled, as the headless run counts its frames: a break or an ad that holds the game still does not hold the run.
+            quitting = window.ShouldClose || Application.IsQuitRequested || (o.Seconds is double s && Time.UnscaledTime >= s);
+            // The last frame is always drawn: the screenshot is taken from it.
+            if (quitting || ScreenCapture.Pending) renderer.RequestRedraw();
+            // Once the first frame is up, one texture a frame gets its mipmaps (all of them before the last frame,
+            // which a screenshot is taken from), and the next frame shows them.
+            if (renderer.FramesPresented > 0 && window.Backend.AddDeferredMipmaps(quitting ? int.MaxValue : 1) > 0)
+                renderer.RequestRedraw();
             host.Frame(render: true);
+            if (renderer.PresentedLastFrame) firstFrame?.Mark();
+            // A frame left undrawn shows what the last one did: the board takes a touch from the end of either.
+            if (interactive is { Done: false } && renderer.FramesPresented > 0 && host.BoardTakesTouch) interactive.Mark();
             if (Application.TargetFrameRate > 0 && Application.TargetFrameRate != fps)
             {
                 fps = Application.TargetFrameRate;
                 window.SetTargetFps(fps);
             }
             if (quitting) break;
+            window.WaitForNextFrame(renderer.PresentedLastFrame);
         }
+        ScreenCapture.Reset();
+        Log.Info($"Window frames: {renderer.FramesPresented} drawn, {renderer.FramesSkipped} left as they were");
         host.Quit();
         if (o.Summary) Console.WriteLine(host.Summary.ToJson());
-        return 0;
+        if (shotError == null) return 0;
+        Program.Say(shotError);
+        return 1;
     }
 }

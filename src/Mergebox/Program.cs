@@ -1,7 +1,4 @@
 using Mergebox;
-using Mergebox.Engine;
-using Mergebox.Engine.Raylib;
-using Mergebox.Game;
 
 CommandLine options;
 try
@@ -10,12 +7,18 @@ try
 }
 catch (UsageException e)
 {
-    Console.Error.WriteLine("Mergebox: " + e.Message);
+    Program.Say(e.Message);
     return 2;
 }
 if (options.Help)
 {
-    Console.WriteLine(CommandLine.USAGE);
+    Console.WriteLine(options.HelpText);
     return 0;
 }
-return GameApp.Run(options);
+return options.AnalyticsReport ? AnalyticsCommand.Run(options) : GameApp.Run(options);
+
+internal partial class Program
+{
+    /// <summary>One line for the player on stderr, named after the game.</summary>
+    internal static void Say(string line) => Console.Error.WriteLine("Mergebox: " + line);
+}

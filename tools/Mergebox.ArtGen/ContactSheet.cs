@@ -4,7 +4,7 @@ namespace Mergebox.ArtGen;
 
 /// <summary>
 /// Review images, not shipped: a mock game screen with every level at its world size on
-/// each scene, and a grid of all faces per tile theme.
+/// each scene, a grid of all faces per tile theme and every level upright and upside down.
 /// </summary>
 public static class ContactSheet
 {
@@ -13,6 +13,7 @@ public static class ContactSheet
 
     public static void Write(string spritesDir, string sheetPath)
     {
+        radii = LevelRadii(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(spritesDir))!, "Configs", "TileThemes.json"));
         var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(sheetPath))!, Path.GetFileNameWithoutExtension(sheetPath));
         var pairs = TileThemes.All.Select((theme, i) => (theme, scene: SceneThemes.All[i % SceneThemes.All.Count])).ToList();
         for (var i = 0; i < pairs.Count; i++)
@@ -29,6 +30,45 @@ public static class ContactSheet
             using var faces = FaceGrid(spritesDir, theme);
             ImageFile.SavePng(faces, $"{stem}_faces_{theme.Name.ToLowerInvariant()}.png");
         }
+        using (var turned = TurnedSheet(spritesDir))
+        {
+            ImageFile.SavePng(turned, $"{stem}_turned.png");
+        }
+    }
+
+    /// <summary>World radius by level (index 0 = level 1) and the rainbow's, from the game's item catalogue.</summary>
+    private static (float[] levels, float rainbow) radii;
+
+    private static (float[] levels, float rainbow) LevelRadii(string catalogue)
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(catalogue));
+        var items = json.RootElement.GetProperty("Themes")[0].GetProperty("Items");
+        var levels = items.EnumerateArray().Select(i => i.GetProperty("Radius").GetSingle()).ToArray();
+        return (levels, json.RootElement.GetProperty("Rainbow").GetProperty("Radius").GetSingle());
+    }
+
+    private static float WorldRadius(int level) => radii.levels[level - 1];
+
+    /// <summary>Every level upright and upside down, stacked as the game stacks them: the shine stays at the upper left.</summary>
+    private static SKBitmap TurnedSheet(string spritesDir)
+    {
+        const int cell = 150;
+        var bitmap = ImageFile.New(cell * ItemGeometry.LevelCount, cell * 2 * TileThemes.All.Count);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(Palette.Hex("#DCE6EF"));
+        for (var t = 0; t < TileThemes.All.Count; t++)
+        {
+            for (var level = 1; level <= ItemGeometry.LevelCount; level++)
+            {
+                for (var turn = 0; turn < 2; turn++)
+                {
+                    var centre = new SKPoint((level - 0.5f) * cell, (2 * t + turn + 0.5f) * cell);
+                    DrawItem(canvas, spritesDir, TileThemes.All[t].Name, ItemGeometry.FileName(level, FaceExpression.Happy),
+                        centre, cell * 0.3f / PixelsPerUnit, turn * 180f);
+                }
+            }
+        }
+        return bitmap;
     }
 
     private static SKBitmap MockScreen(string spritesDir, TileThemeStyle theme, SceneTheme scene)
@@ -72,8 +112,8 @@ public static class ContactSheet
         {
             canvas.DrawImage(dropper, new SKRect(dropX - 96, innerTop - 178, dropX + 96, innerTop - 82));
         }
-        DrawItem(canvas, Path.Combine(spritesDir, "Items", theme.Name, ItemGeometry.FileName(2, FaceExpression.Idle)),
-            new SKPoint(dropX, innerTop - 82 + ItemGeometry.WorldRadius(2) * PixelsPerUnit), ItemGeometry.WorldRadius(2));
+        DrawItem(canvas, spritesDir, theme.Name, ItemGeometry.FileName(2, FaceExpression.Idle),
+            new SKPoint(dropX, innerTop - 82 + WorldRadius(2) * PixelsPerUnit), WorldRadius(2));
 
         // Rows from the floor up, largest first, packed left to right.
         int[][] rows = [[11, 10], [9, 8, 7], [6, 5, 4, 3, 2, 1]];
@@ -86,30 +126,45 @@ public static class ContactSheet
             var tallest = 0f;
             foreach (var level in row)
             {
-                var r = ItemGeometry.WorldRadius(level) * PixelsPerUnit;
+                var r = WorldRadius(level) * PixelsPerUnit;
                 var face = faces[k++ % faces.Length];
-                DrawItem(canvas, Path.Combine(spritesDir, "Items", theme.Name, ItemGeometry.FileName(level, face)),
-                    new SKPoint(x + r, baseline - r), ItemGeometry.WorldRadius(level));
+                // Some turned a little, as a settled pile would be.
+                DrawItem(canvas, spritesDir, theme.Name, ItemGeometry.FileName(level, face),
+                    new SKPoint(x + r, baseline - r), WorldRadius(level), (level % 3 - 1) * 25f);
                 x += 2 * r;
                 tallest = Math.Max(tallest, 2 * r);
             }
             if (row[0] == 6)
             {
-                var r = 0.26f * PixelsPerUnit * 1.1f;
-                DrawItem(canvas, Path.Combine(spritesDir, "Items", "rainbow.png"), new SKPoint(x + r, baseline - r), 0.26f * 1.1f);
+                var r = radii.rainbow * PixelsPerUnit;
+                DrawItem(canvas, spritesDir, null, ItemGeometry.RainbowFileName, new SKPoint(x + r, baseline - r), radii.rainbow);
             }
             baseline -= tallest;
         }
         return bitmap;
     }
 
-    private static void DrawItem(SKCanvas canvas, string path, SKPoint centre, float worldRadius)
+    /// <summary>Stacked as the game stacks them: the layers that turn rotated by <paramref name="degrees"/> (clockwise), the rest upright.</summary>
+    private static void DrawItem(SKCanvas canvas, string spritesDir, string? theme, string faceFile, SKPoint centre, float worldRadius, float degrees = 0)
     {
-        using var image = SKImage.FromEncodedData(path);
+        var key = ArtManifest.ResourcePath(theme is null ? $"Items/{faceFile}" : $"Items/{theme}/{faceFile}");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(spritesDir, ArtManifest.FileName)));
+        var entry = json.RootElement.GetProperty("Sprites").GetProperty(key);
         var radius = worldRadius * PixelsPerUnit;
         var half = radius / ItemGeometry.BodyRadiusFraction / 2f;
-        canvas.DrawImage(image, new SKRect(centre.X - half, centre.Y - half, centre.X + half, centre.Y + half),
-            new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        var rect = new SKRect(centre.X - half, centre.Y - half, centre.X + half, centre.Y + half);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        void Draw(string resource, bool turns)
+        {
+            using var image = SKImage.FromEncodedData(Path.Combine(Path.GetDirectoryName(spritesDir)!, resource + ".png"));
+            canvas.Save();
+            if (turns) canvas.RotateDegrees(degrees, centre.X, centre.Y);
+            canvas.DrawImage(image, rect, sampling);
+            canvas.Restore();
+        }
+        foreach (var layer in entry.GetProperty("Under").EnumerateArray()) Draw(layer.GetProperty("Sprite").GetString()!, layer.GetProperty("Turns").GetBoolean());
+        Draw(key, true);
+        foreach (var layer in entry.GetProperty("Over").EnumerateArray()) Draw(layer.GetProperty("Sprite").GetString()!, layer.GetProperty("Turns").GetBoolean());
     }
 
     /// <summary>Board pieces at twice their size, on a light and a dark half, to judge edges and glow.</summary>
@@ -135,8 +190,7 @@ public static class ContactSheet
             canvas.DrawImage(rail, SKRect.Create(400, top + 160, 768, 48), sampling);
             using var danger = SKImage.FromEncodedData(Path.Combine(board, "danger_line.png"));
             canvas.DrawImage(danger, SKRect.Create(400, top + 240, 768, 48), sampling);
-            using var rainbow = SKImage.FromEncodedData(Path.Combine(spritesDir, "Items", "rainbow.png"));
-            canvas.DrawImage(rainbow, SKRect.Create(400, top + 290, 90, 90), sampling);
+            DrawItem(canvas, spritesDir, null, ItemGeometry.RainbowFileName, new SKPoint(445, top + 335), 45f / PixelsPerUnit * ItemGeometry.BodyRadiusFraction * 2f);
         }
         return bitmap;
     }
@@ -153,9 +207,9 @@ public static class ContactSheet
         {
             for (var f = 0; f < faces.Length; f++)
             {
-                using var image = SKImage.FromEncodedData(Path.Combine(spritesDir, "Items", theme.Name, ItemGeometry.FileName(level, faces[f])));
                 var rect = SKRect.Create((level - 1) * cell, f * cell, cell, cell);
-                canvas.DrawImage(image, rect, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+                DrawItem(canvas, spritesDir, theme.Name, ItemGeometry.FileName(level, faces[f]), new SKPoint(rect.MidX, rect.MidY),
+                    cell * ItemGeometry.BodyRadiusFraction / PixelsPerUnit);
                 if (f == 0)
                 {
                     // The collider circle, to eyeball that the body matches it.

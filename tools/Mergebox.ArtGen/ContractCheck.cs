@@ -19,11 +19,17 @@ public static class ContractCheck
                 foreach (var face in Enum.GetValues<FaceExpression>())
                 {
                     var path = Path.Combine(spritesDir, "Items", theme.Name, ItemGeometry.FileName(level, face));
-                    CheckItem(path, ItemGeometry.SpriteSize(level), problems);
+                    CheckLayer(path, ItemGeometry.SpriteSize(level), onBodyOnly: false, problems);
                 }
+                string Layer(string name) => Path.Combine(spritesDir, "Items", theme.Name, ItemGeometry.LayerFileName(level, name));
+                CheckItem(Layer("body"), ItemGeometry.SpriteSize(level), problems);
+                CheckLayer(Layer("shading"), ItemGeometry.SpriteSize(level), onBodyOnly: true, problems);
+                CheckLayer(Layer("shine"), ItemGeometry.SpriteSize(level), onBodyOnly: true, problems);
             }
         }
-        CheckItem(Path.Combine(spritesDir, "Items", "rainbow.png"), RainbowPainter.Size, problems);
+        CheckItem(Path.Combine(spritesDir, "Items", ItemGeometry.RainbowFileName), RainbowPainter.Size, problems);
+        CheckLayer(Path.Combine(spritesDir, "Items", ItemGeometry.RainbowShineFileName), RainbowPainter.Size, onBodyOnly: false, problems);
+        CheckLayer(Path.Combine(spritesDir, "Items", ItemGeometry.ShadowFileName), ItemGeometry.ShadowSize, onBodyOnly: false, problems);
 
         var board = Path.Combine(spritesDir, "Board");
         using (var box = Load(Path.Combine(board, "box.png"), 256, 256, problems))
@@ -53,7 +59,66 @@ public static class ContractCheck
         {
             using (Load(Path.Combine(spritesDir, "Backgrounds", scene.Name + ".png"), BackgroundPainter.Width, BackgroundPainter.Height, problems)) { }
         }
+
+        // UI pieces stretch sideways without a seam; upright they carry soft vertical gradients, which stretch fine.
+        foreach (var (file, (left, _, right, _)) in ArtManifest.Borders.Where(b => b.Key.StartsWith("UI/", StringComparison.Ordinal)))
+        {
+            using var ui = SKBitmap.Decode(Path.Combine(spritesDir, file));
+            if (ui is null) { problems.Add($"{file}: missing"); continue; }
+            RequireUniformColumns(ui, $"{file} middle columns", left, ui.Width - right, 0, ui.Height, problems);
+        }
+        CheckManifest(spritesDir, problems);
         return problems;
+    }
+
+    /// <summary>The manifest lists every image with its real size, and every layer it names exists.</summary>
+    private static void CheckManifest(string spritesDir, List<string> problems)
+    {
+        var path = Path.Combine(spritesDir, ArtManifest.FileName);
+        if (!File.Exists(path)) { problems.Add($"{path}: missing"); return; }
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        var listed = json.RootElement.GetProperty("Sprites");
+        foreach (var file in Directory.EnumerateFiles(spritesDir, "*.png", SearchOption.AllDirectories))
+        {
+            var key = ArtManifest.ResourcePath(Path.GetRelativePath(spritesDir, file));
+            if (!listed.TryGetProperty(key, out var entry)) { problems.Add($"{ArtManifest.FileName}: {key} not listed"); continue; }
+            using var info = SKCodec.Create(file);
+            var size = entry.GetProperty("Size");
+            if (size[0].GetInt32() != info.Info.Width || size[1].GetInt32() != info.Info.Height)
+                problems.Add($"{ArtManifest.FileName}: {key} listed as {size[0]}x{size[1]}, is {info.Info.Width}x{info.Info.Height}");
+            foreach (var side in new[] { "Under", "Over" })
+            {
+                if (!entry.TryGetProperty(side, out var layers)) continue;
+                foreach (var layer in layers.EnumerateArray())
+                {
+                    var named = layer.GetProperty("Sprite").GetString()!;
+                    if (!listed.TryGetProperty(named, out _)) problems.Add($"{ArtManifest.FileName}: {key} stacks {named}, which is not there");
+                }
+            }
+        }
+    }
+
+    /// <summary>An item layer: its size, clear of the image edge and, for shading and shine, on the body only.</summary>
+    private static void CheckLayer(string path, int size, bool onBodyOnly, List<string> problems)
+    {
+        using var bitmap = Load(path, size, size, problems);
+        if (bitmap is null || bitmap.Width != size) return;
+        var radius = size * ItemGeometry.BodyRadiusFraction;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var alpha = bitmap.GetPixel(x, y).Alpha;
+                if (alpha <= 2) continue;
+                var edge = x == 0 || y == 0 || x == size - 1 || y == size - 1;
+                float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+                if (edge || (onBodyOnly && MathF.Sqrt(dx * dx + dy * dy) > radius + 0.75f))
+                {
+                    problems.Add($"{path}: {(edge ? "touches the image edge" : "paints outside the body")} at ({x}, {y})");
+                    return;
+                }
+            }
+        }
     }
 
     private static SKBitmap? Load(string path, int width, int height, List<string> problems)

@@ -3,40 +3,119 @@ using SkiaSharp;
 namespace Mergebox.ArtGen;
 
 /// <summary>
-/// Paints one item: shadow, body, feature and face. Works in body-radius units with the
-/// body centred at the origin, so every level and theme shares the same code.
+/// Paints one item as layers that the game stacks, bottom first: the contact shadow (never turns), the body with
+/// anything behind it (turns), the shading that makes it a lit ball (never turns), the face with the rim and the
+/// features on and in front of the body (turns, one image per face) and the shine (never turns). Upright, the stack
+/// is the single painting it was made from, except that the shine now lies over everything. Works in body-radius
+/// units with the body centred at the origin, so every level and theme shares the same code.
 /// </summary>
 public static class ItemPainter
 {
-    public static SKBitmap Render(TileThemeStyle theme, int level, FaceExpression face)
+    /// <summary>The rim line's width; the shading stays inside it so the rim reads the same at every angle.</summary>
+    private const float RimWidth = 0.06f;
+
+    /// <summary>The body that turns, in its plain colour, with what stands behind it (ears, horns).</summary>
+    public static SKBitmap RenderBody(TileThemeStyle theme, int level) =>
+        Render(ItemGeometry.SpriteSize(level), canvas =>
+        {
+            var look = theme.Levels[level - 1];
+            Features(canvas, theme, level).PaintBehind();
+            using var body = Brush.Fill(look.Body);
+            canvas.DrawCircle(0, 0, 1f, body);
+        });
+
+    /// <summary>
+    /// The shading that stays put: laid over the plain body it gives back the lit ball (a radial gradient and the
+    /// floor's bounce light), exactly.
+    /// </summary>
+    public static SKBitmap RenderShading(TileThemeStyle theme, int level)
     {
         var size = ItemGeometry.SpriteSize(level);
-        var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        canvas.Translate(size / 2f, size / 2f);
-        canvas.Scale(size * ItemGeometry.BodyRadiusFraction);
-        Paint(canvas, theme, level, face);
+        var colour = theme.Levels[level - 1].Body;
+        using var flat = Render(size, canvas => { using var p = Brush.Fill(colour); canvas.DrawCircle(0, 0, 1f, p); });
+        using var lit = Render(size, canvas => PaintShadedBody(canvas, theme, colour));
+        using var inside = Render(size, canvas => { using var p = Brush.Fill(SKColors.White); canvas.DrawCircle(0, 0, 1f - RimWidth, p); });
+        return Difference(flat, lit, inside);
+    }
+
+    /// <summary>The face that turns with the body: marks on the body, the rim, the face and what stands in front.</summary>
+    public static SKBitmap RenderFace(TileThemeStyle theme, int level, FaceExpression face) =>
+        Render(ItemGeometry.SpriteSize(level), canvas =>
+        {
+            var look = theme.Levels[level - 1];
+            var features = Features(canvas, theme, level);
+            features.PaintOnBody();
+            PaintRim(canvas, theme.ShadeOf(look.Body, theme.RimShade));
+            FacePainter.Paint(canvas, theme.Face, face);
+            features.PaintFront();
+        });
+
+    /// <summary>The highlight at the upper left, on top of everything and never turned.</summary>
+    public static SKBitmap RenderShine(TileThemeStyle theme, int level) =>
+        Render(ItemGeometry.SpriteSize(level), canvas => PaintGloss(canvas, theme.Gloss));
+
+    /// <summary>The soft contact shadow under every item; one image serves all levels, fitted like the body.</summary>
+    public static SKBitmap RenderShadow() => Render(ItemGeometry.ShadowSize, PaintContactShadow);
+
+    // Seeded per level, not per face, so freckles and sprinkles stay put when the face changes.
+    private static FeaturePainter Features(SKCanvas canvas, TileThemeStyle theme, int level) =>
+        new(canvas, theme, theme.Levels[level - 1], new SeededRandom(theme.Seed * 1009UL + (ulong)level));
+
+    private static SKBitmap Render(int size, Action<SKCanvas> paint)
+    {
+        var bitmap = ImageFile.New(size, size);
+        using var canvas = Canvas(bitmap);
+        paint(canvas);
         return bitmap;
     }
 
-    /// <summary>Draws into a canvas already set up so that the body is the unit circle.</summary>
-    public static void Paint(SKCanvas canvas, TileThemeStyle theme, int level, FaceExpression face)
+    /// <summary>A canvas on the bitmap set up so that the body is the unit circle.</summary>
+    public static SKCanvas Canvas(SKBitmap bitmap)
     {
-        var look = theme.Levels[level - 1];
+        var canvas = new SKCanvas(bitmap);
+        canvas.Translate(bitmap.Width / 2f, bitmap.Height / 2f);
+        canvas.Scale(bitmap.Width * ItemGeometry.BodyRadiusFraction);
+        return canvas;
+    }
 
-        // Seeded per level, not per face, so freckles and sprinkles stay put when the face changes.
-        var random = new SeededRandom(theme.Seed * 1009UL + (ulong)level);
-        var features = new FeaturePainter(canvas, theme, look, random);
-
-        PaintContactShadow(canvas);
-        features.PaintBehind();
-        PaintBody(canvas, theme, look.Body);
-        features.PaintOnBody();
-        PaintRim(canvas, theme.ShadeOf(look.Body, theme.RimShade));
-        PaintGloss(canvas, theme.Gloss);
-        FacePainter.Paint(canvas, theme.Face, face);
-        features.PaintFront();
+    /// <summary>
+    /// The light layer that, laid over <paramref name="flat"/>, gives <paramref name="lit"/>, kept where
+    /// <paramref name="mask"/> covers. Per pixel it takes the least opaque colour that does it, so the layer is
+    /// clear wherever the lit body keeps its plain colour.
+    /// </summary>
+    private static SKBitmap Difference(SKBitmap flat, SKBitmap lit, SKBitmap mask)
+    {
+        var result = ImageFile.New(flat.Width, flat.Height);
+        var f = flat.GetPixelSpan();
+        var l = lit.GetPixelSpan();
+        var m = mask.GetPixelSpan();
+        var o = result.GetPixelSpan();
+        Span<float> under = stackalloc float[3], over = stackalloc float[3];
+        for (var i = 0; i < f.Length; i += 4)
+        {
+            var cover = m[i + 3] / 255f;
+            var bodyAlpha = f[i + 3] / 255f;
+            if (cover <= 0f || bodyAlpha <= 0f) continue;
+            var alpha = 0f;
+            for (var k = 0; k < 3; k++)
+            {
+                // Both images are premultiplied by the same disc coverage: divide it out.
+                under[k] = f[i + k] / 255f / bodyAlpha;
+                over[k] = Math.Clamp(l[i + k] / 255f / bodyAlpha, 0f, 1f);
+                var need = over[k] > under[k] ? (over[k] - under[k]) / (1f - under[k])
+                    : over[k] < under[k] ? (under[k] - over[k]) / under[k] : 0f;
+                alpha = Math.Max(alpha, need);
+            }
+            alpha = Math.Min(alpha, 1f);
+            var a = alpha * cover;
+            for (var k = 0; k < 3; k++)
+            {
+                var premultiplied = Math.Clamp(over[k] - (1f - alpha) * under[k], 0f, alpha) * cover;
+                o[i + k] = (byte)MathF.Round(premultiplied * 255f);
+            }
+            o[i + 3] = (byte)MathF.Round(a * 255f);
+        }
+        return result;
     }
 
     public static void PaintContactShadow(SKCanvas canvas)
@@ -45,7 +124,8 @@ public static class ItemPainter
         canvas.DrawOval(new SKPoint(0, 0.93f), new SKSize(0.78f, 0.12f), paint);
     }
 
-    public static void PaintBody(SKCanvas canvas, TileThemeStyle theme, SKColor color)
+    /// <summary>The lit ball the light layer is taken from: a radial gradient and light bounced up from the floor.</summary>
+    public static void PaintShadedBody(SKCanvas canvas, TileThemeStyle theme, SKColor color)
     {
         using (var paint = Brush.Fill(color))
         {
@@ -72,9 +152,8 @@ public static class ItemPainter
     public static void PaintRim(SKCanvas canvas, SKColor rim)
     {
         // Stroke centred just inside the edge, so the outer edge is exactly the unit circle.
-        const float width = 0.06f;
-        using var paint = Brush.Stroke(rim, width);
-        canvas.DrawCircle(0, 0, 1f - width / 2f, paint);
+        using var paint = Brush.Stroke(rim, RimWidth);
+        canvas.DrawCircle(0, 0, 1f - RimWidth / 2f, paint);
     }
 
     public static void PaintGloss(SKCanvas canvas, float strength)

@@ -1,7 +1,8 @@
 using Mergebox.ArtGen;
 
-// Regenerates every sprite: dotnet run --project tools/Mergebox.ArtGen -- --out assets/Resources
-// --sheet <file.png> also writes a review sheet; --check verifies the written files against the contract.
+// Regenerates every sprite and sound: dotnet run --project tools/Mergebox.ArtGen -- --out assets/Resources
+// --check writes nothing: it generates into a temporary folder and proves the files under --out are exactly that
+// output and keep the contract the game relies on. --sheet <file.png> also writes review sheets.
 var outDir = "assets/Resources";
 string? sheet = null;
 var check = false;
@@ -19,25 +20,37 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
+if (check)
+{
+    var fresh = Directory.CreateTempSubdirectory("mergebox-artgen-").FullName;
+    try
+    {
+        var freshSprites = Path.Combine(fresh, "Sprites");
+        new SpriteWriter(freshSprites).WriteAll();
+        var problems = ContractCheck.Run(freshSprites);
+        problems.AddRange(SoundAndEffects.Check(fresh, outDir));
+        problems.AddRange(OutputComparison.Compare(freshSprites, Path.Combine(outDir, "Sprites")));
+        foreach (var problem in problems) Console.Error.WriteLine(problem);
+        Console.WriteLine(problems.Count == 0
+            ? $"check passed: {Path.Combine(outDir, "Sprites")} is exactly what the generator makes"
+            : $"check failed: {problems.Count} problem(s); regenerate with --out {outDir}");
+        return problems.Count == 0 ? 0 : 1;
+    }
+    finally
+    {
+        Directory.Delete(fresh, recursive: true);
+    }
+}
+
 var sprites = Path.Combine(outDir, "Sprites");
 var written = new SpriteWriter(sprites).WriteAll();
 Console.WriteLine($"wrote {written} images under {sprites}");
+Console.WriteLine($"wrote {SoundAndEffects.Write(outDir)} sounds, music loops and effect sprites under {outDir}");
 
 if (sheet is not null)
 {
     ContactSheet.Write(sprites, sheet);
     Console.WriteLine($"wrote review sheets next to {sheet}");
-}
-
-if (check)
-{
-    var problems = ContractCheck.Run(sprites);
-    foreach (var problem in problems)
-    {
-        Console.Error.WriteLine(problem);
-    }
-    Console.WriteLine(problems.Count == 0 ? "contract check passed" : $"contract check: {problems.Count} problem(s)");
-    return problems.Count == 0 ? 0 : 1;
 }
 
 return 0;

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Mergebox.ArtGen;
 
-/// <summary>The rainbow ball: a glossy marble with swirled rainbow bands and sparkles, no face.</summary>
+/// <summary>The rainbow ball: a glossy marble with swirled rainbow bands and sparkles, no face; body and light as for items.</summary>
 public static class RainbowPainter
 {
     public const int Size = 256;
@@ -13,16 +13,12 @@ public static class RainbowPainter
         Palette.Hex("#4FD0F0"), Palette.Hex("#5B7CFF"), Palette.Hex("#B26BFF"),
     ];
 
-    public static SKBitmap Render()
+    /// <summary>The marble that turns: swirled bands and the rim.</summary>
+    public static SKBitmap RenderBody()
     {
         var bitmap = ImageFile.New(Size, Size);
         using var canvas = new SKCanvas(bitmap);
         var radius = Size * ItemGeometry.BodyRadiusFraction;
-
-        canvas.Translate(Size / 2f, Size / 2f);
-        canvas.Scale(radius);
-        ItemPainter.PaintContactShadow(canvas);
-        canvas.ResetMatrix();
 
         // The swirl is computed per pixel, then drawn through an anti-aliased circle.
         using (var swirl = SwirlImage(radius))
@@ -34,7 +30,18 @@ public static class RainbowPainter
 
         canvas.Translate(Size / 2f, Size / 2f);
         canvas.Scale(radius);
+        using (var rim = Brush.Stroke(Palette.WithAlpha(Palette.Hex("#4B2A86"), 0.75f), 0.06f))
+        {
+            canvas.DrawCircle(0, 0, 0.97f, rim);
+        }
+        return bitmap;
+    }
 
+    /// <summary>The light that stays put: depth shading inside the rim, the highlight and the sparkles.</summary>
+    public static SKBitmap RenderShine()
+    {
+        var bitmap = ImageFile.New(Size, Size);
+        using var canvas = ItemPainter.Canvas(bitmap);
         using (var depth = Brush.Fill(SKColors.White))
         {
             // Darken towards the edge so the bands wrap round a sphere instead of lying flat.
@@ -42,12 +49,7 @@ public static class RainbowPainter
                 new SKPoint(-0.25f, -0.3f), 1.35f,
                 [Palette.WithAlpha(SKColors.White, 0.35f), Palette.WithAlpha(SKColors.White, 0f), Palette.WithAlpha(Palette.Hex("#3A1F6B"), 0.35f)],
                 [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
-            canvas.DrawCircle(0, 0, 1f, depth);
-        }
-
-        using (var rim = Brush.Stroke(Palette.WithAlpha(Palette.Hex("#4B2A86"), 0.75f), 0.06f))
-        {
-            canvas.DrawCircle(0, 0, 0.97f, rim);
+            canvas.DrawCircle(0, 0, 0.94f, depth);
         }
         ItemPainter.PaintGloss(canvas, 1f);
 

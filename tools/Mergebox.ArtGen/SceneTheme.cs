@@ -24,4 +24,7 @@ public sealed record SceneTheme
     public required SKColor Blade { get; init; }
     public required IReadOnlyList<SKColor> Flowers { get; init; }
     public ulong Seed { get; init; } = 7;
+
+    /// <summary>The ground of the lower picture.</summary>
+    public GroundKind Ground { get; init; } = GroundKind.Grass;
 }

@@ -41,5 +41,62 @@ public static class SceneThemes
         Seed = 0x419E7,
     };
 
-    public static IReadOnlyList<SceneTheme> All { get; } = [Meadow, Night];
+    public static readonly SceneTheme Beach = new()
+    {
+        Name = "beach",
+        SkyTop = Hex("#4FB3E8"),
+        SkyMiddle = Hex("#9EDCF5"),
+        SkyHorizon = Hex("#FFF0C9"),
+        Detail = SkyDetail.Clouds,
+        Glow = Hex("#FFE9A8"),
+        Cloud = Hex("#FFFFFF"),
+        FarHill = Hex("#6CC6E0"),
+        NearHill = Hex("#3FA9CF"),
+        GrassTop = Hex("#F6DFA4"),
+        GrassBottom = Hex("#E8C07A"),
+        Blade = Hex("#C89B5A"),
+        Flowers = [Hex("#FF8A7A"), Hex("#FFB4C8"), Hex("#FFFFFF")],
+        Ground = GroundKind.Sand,
+        Seed = 0xBEAC4,
+    };
+
+    public static readonly SceneTheme Snow = new()
+    {
+        Name = "snow",
+        SkyTop = Hex("#8FB6E8"),
+        SkyMiddle = Hex("#CFE2F7"),
+        SkyHorizon = Hex("#F4F7FF"),
+        Detail = SkyDetail.Clouds,
+        Glow = Hex("#FFFFFF"),
+        Cloud = Hex("#F7FAFF"),
+        FarHill = Hex("#C9D8F0"),
+        NearHill = Hex("#E2ECFA"),
+        GrassTop = Hex("#FFFFFF"),
+        GrassBottom = Hex("#DCE7F7"),
+        Blade = Hex("#9BB3D6"),
+        Flowers = [Hex("#FFFFFF")],
+        Ground = GroundKind.Snow,
+        Seed = 0x5E0E,
+    };
+
+    public static readonly SceneTheme Sweets = new()
+    {
+        Name = "sweets",
+        SkyTop = Hex("#F7A8CF"),
+        SkyMiddle = Hex("#FBCFE3"),
+        SkyHorizon = Hex("#FFF1E0"),
+        Detail = SkyDetail.Clouds,
+        Glow = Hex("#FFF4D6"),
+        Cloud = Hex("#FFFFFF"),
+        FarHill = Hex("#E9B6E6"),
+        NearHill = Hex("#C9A2E8"),
+        GrassTop = Hex("#FFD9E8"),
+        GrassBottom = Hex("#F2B5CF"),
+        Blade = Hex("#C77FA8"),
+        Flowers = [Hex("#FFF6FA"), Hex("#B9E6FF")],
+        Ground = GroundKind.Tiles,
+        Seed = 0x5EE75,
+    };
+
+    public static IReadOnlyList<SceneTheme> All { get; } = [Meadow, Night, Beach, Snow, Sweets];
 }

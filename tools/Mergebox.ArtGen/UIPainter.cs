@@ -23,6 +23,8 @@ public static class UIPainter
         yield return ("slider_fill.png", SliderFill);
         yield return ("slider_handle.png", SliderHandle);
         yield return ("close_button.png", CloseButton);
+        foreach (var (name, top, bottom) in CardColours)
+            yield return ($"card_{name}.png", () => Card(top, bottom));
         foreach (var (name, face) in ButtonColours)
         {
             yield return ($"button_{name}.png", () => Button(face, pressed: false));
@@ -36,6 +38,15 @@ public static class UIPainter
         ("orange", Palette.Hex("#FFA63D")),
         ("blue", Palette.Hex("#4DB4FF")),
         ("grey", Palette.Hex("#B9B4C7")),
+    ];
+
+    /// <summary>Collection cards by state: green in use, blue owned, yellow gift, purple locked.</summary>
+    private static readonly (string name, SKColor top, SKColor bottom)[] CardColours =
+    [
+        ("green", Palette.Hex("#C9F5C4"), Palette.Hex("#8FDD8A")),
+        ("blue", Palette.Hex("#D6EEFF"), Palette.Hex("#A4D4FA")),
+        ("yellow", Palette.Hex("#FFF1C2"), Palette.Hex("#FFD978")),
+        ("purple", Palette.Hex("#E9DDFF"), Palette.Hex("#C5AEF2")),
     ];
 
     private static SKRoundRect Round(float l, float t, float r, float b, float radius) => new(new SKRect(l, t, r, b), radius);
@@ -56,6 +67,26 @@ public static class UIPainter
             c.DrawRoundRect(Round(m, m, size - m, size - m - lip, radius), body);
         using (var top = Brush.Stroke(Palette.WithAlpha(SKColors.White, 0.9f), 3f))
             c.DrawRoundRect(Round(m + 4, m + 3, size - m - 4, size - m - lip - 2, radius - 4), top);
+        using (var rim = Brush.Stroke(Palette.WithAlpha(Outline, 0.55f), 3f))
+            c.DrawRoundRect(Round(m, m, size - m, size - m, radius), rim);
+        return bmp;
+    }
+
+    /// <summary>192×192, slice 64 on every side: a panel's shape with a coloured body and a lip of its colour.</summary>
+    public static SKBitmap Card(SKColor top, SKColor bottom)
+    {
+        const int size = 192;
+        var bmp = ImageFile.New(size, size);
+        using var c = new SKCanvas(bmp);
+        const float m = 6, radius = 40, lip = 12;
+        using (var shadow = Brush.Soft(Palette.WithAlpha(Outline, 0.3f), 4f))
+            c.DrawRoundRect(Round(m, m + 4, size - m, size - m + 2, radius), shadow);
+        using (var lipFill = Brush.Fill(Palette.Shade(bottom, 0.25f)))
+            c.DrawRoundRect(Round(m, m, size - m, size - m, radius), lipFill);
+        using (var body = Brush.Vertical(m, size - m - lip, [top, bottom]))
+            c.DrawRoundRect(Round(m, m, size - m, size - m - lip, radius), body);
+        using (var edge = Brush.Stroke(Palette.WithAlpha(SKColors.White, 0.85f), 3f))
+            c.DrawRoundRect(Round(m + 4, m + 3, size - m - 4, size - m - lip - 2, radius - 4), edge);
         using (var rim = Brush.Stroke(Palette.WithAlpha(Outline, 0.55f), 3f))
             c.DrawRoundRect(Round(m, m, size - m, size - m, radius), rim);
         return bmp;

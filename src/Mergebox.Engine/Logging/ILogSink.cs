@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Logging;
 
 /// <summary>Receives every engine log line.</summary>
 public interface ILogSink

@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Logging;
 
 /// <summary>The engine's log: plain text lines to every sink (stderr, the log file, a test's recorder).</summary>
 public static class Log

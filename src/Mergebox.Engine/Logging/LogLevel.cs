@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Logging;
 
 public enum LogLevel
 {

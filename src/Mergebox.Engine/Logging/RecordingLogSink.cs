@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Logging;
 
 /// <summary>Keeps log lines in memory so tests can check what the game logged.</summary>
 public sealed class RecordingLogSink : ILogSink

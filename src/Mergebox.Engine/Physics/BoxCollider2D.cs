@@ -1,11 +1,14 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 using nkast.Aether.Physics2D.Dynamics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Physics;
 
 public sealed class BoxCollider2D : Collider2D
 {

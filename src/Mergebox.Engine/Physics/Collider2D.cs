@@ -1,9 +1,12 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics;
+
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Physics;
 
 /// <summary>
 /// A shape that collides. It joins the <see cref="Rigidbody2D"/> on its object or nearest parent; without one it

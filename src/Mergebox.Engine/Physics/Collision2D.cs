@@ -1,6 +1,7 @@
 using System.Numerics;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Physics;
 
 /// <summary>A contact between two colliders, as seen from <see cref="OtherCollider"/>'s partner <see cref="Collider"/>.</summary>
 public readonly struct Collision2D

@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Physics;
 
 /// <summary>
 /// Components on a collider's object (or its body's object) that want trigger reports. A collider that is

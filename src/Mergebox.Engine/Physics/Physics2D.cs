@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Physics;
 
 /// <summary>Queries on the current physics world.</summary>
 public static class Physics2D

@@ -1,9 +1,11 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
+using Mergebox.Engine.SceneGraph;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics;
+
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Physics;
 
 /// <summary>
 /// The 2D physics world over Aether.Physics2D. Contact and trigger reports are buffered while the world
@@ -128,7 +130,8 @@ public sealed class PhysicsWorld2D
         try { World.Step(dt); }
         finally { stepping = false; }
         StepCount++;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromBody();
+        var frame = default(Transform.ParentFrame);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromBody(ref frame);
         Triggers.Update();
         UpdateSleep(dt);
         Deliver();

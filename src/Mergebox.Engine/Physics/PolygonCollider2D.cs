@@ -1,11 +1,14 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 using nkast.Aether.Physics2D.Dynamics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Physics;
 
 /// <summary>A convex polygon (at most 8 points, counter-clockwise) in local units.</summary>
 public sealed class PolygonCollider2D : Collider2D

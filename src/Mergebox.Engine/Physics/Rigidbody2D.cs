@@ -1,8 +1,10 @@
 using System.Numerics;
+using Mergebox.Engine.SceneGraph;
 using nkast.Aether.Physics2D.Dynamics;
+
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Physics;
 
 /// <summary>
 /// A body in the physics world. Its transform follows the body after each step; moving the transform in
@@ -49,6 +51,8 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
     [NonSerialized] private float previousAngle;
     [NonSerialized] private Vector2 appliedScale;
     [NonSerialized] private long syncedChange;
+    [NonSerialized] private AVector2 writtenPosition = new(float.NaN, float.NaN);
+    [NonSerialized] private float writtenRotation = float.NaN;
     [NonSerialized] internal readonly List<Collider2D> colliders = new();
 
     // The world's sleep rule: how long the body has been calm, where it was when that began, and the last
@@ -103,6 +107,16 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
     public void WakeUp()
     {
         if (Body != null) Body.Awake = true;
+    }
+
+    /// <summary>Pushes the body at its centre of mass; does nothing while it has no body or is switched off.</summary>
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (Body == null || !simulated || bodyType != RigidbodyType2D.Dynamic) return;
+        var f = new AVector2(force.X, force.Y);
+        if (mode == ForceMode2D.Impulse) Body.ApplyLinearImpulse(f);
+        else Body.ApplyForce(f);
+        calmTime = 0;
     }
 
     /// <summary>World position of the body.</summary>
@@ -168,6 +182,7 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
         var pos = Transform.Position;
         float angle = Transform.Angle;
         Body!.SetTransform(new AVector2(pos.X, pos.Y), angle * MathF.PI / 180f);
+        writtenRotation = float.NaN;
         lastPosition = previousPosition = new Vector2(pos.X, pos.Y);
         lastAngle = previousAngle = angle;
     }
@@ -197,6 +212,8 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
         // Nothing between this object and the root changed since the last sync: the body already matches.
         if (Transform.LatestChangeInChain <= syncedChange) return;
         syncedChange = Transform.ChangeClock;
+        // Code touched the transform: the pose after the step is written back even if the body stays put.
+        writtenRotation = float.NaN;
         var pos = Transform.Position;
         float angle = Transform.Angle;
         if (MathF.Abs(pos.X - lastPosition.X) > 1e-5f || MathF.Abs(pos.Y - lastPosition.Y) > 1e-5f || MathF.Abs(angle - lastAngle) > 1e-3f)
@@ -215,14 +232,20 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
     }
 
     /// <summary>After a step: the transform follows the body.</summary>
-    internal void SyncFromBody()
+    internal void SyncFromBody(ref Transform.ParentFrame frame)
     {
         if (Body == null || !Body.Enabled || !Body.Awake || Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) return;
         var p = Body.Position;
-        float angle = Body.Rotation * 180f / MathF.PI;
-        Transform.SetWorldPose2D(new Vector2(p.X, p.Y), angle);
+        float rotation = Body.Rotation;
+        // The body ended the step exactly where the transform was last put, and nothing has moved the transform
+        // or its parents since: writing the same pose back would give the same values.
+        if (p == writtenPosition && rotation == writtenRotation && Transform.LatestChangeInChain <= syncedChange) return;
+        float angle = rotation * 180f / MathF.PI;
+        Transform.SetWorldPose2D(new Vector2(p.X, p.Y), angle, ref frame);
         lastPosition = new Vector2(p.X, p.Y);
         lastAngle = angle;
+        writtenPosition = p;
+        writtenRotation = rotation;
         syncedChange = Transform.ChangeClock;
     }
 }

@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Physics;
 
 public enum RigidbodyType2D
 {

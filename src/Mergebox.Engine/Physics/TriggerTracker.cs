@@ -1,7 +1,9 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Physics;
 
 /// <summary>
 /// Finds which dynamic colliders lie inside each trigger after every step and reports who came and went.
@@ -22,6 +24,8 @@ internal sealed class TriggerTracker
     private readonly List<Collider2D> leaving = new();
     private readonly QueryReportFixtureDelegate query;
     private State? current;
+    private Zone currentShape;
+    private Transform.ParentFrame frame;
 
     public TriggerTracker(PhysicsWorld2D world)
     {
@@ -63,7 +67,9 @@ internal sealed class TriggerTracker
             var s = triggers[t];
             if (s.Trigger.destroyed) continue;
             current = s;
-            var b = s.Trigger.Bounds;
+            currentShape = new Zone(s.Trigger);
+            frame = default;
+            var b = currentShape.Bounds;
             var aabb = new nkast.Aether.Physics2D.Collision.AABB(
                 new nkast.Aether.Physics2D.Common.Vector2(b.Min.X, b.Min.Y),
                 new nkast.Aether.Physics2D.Common.Vector2(b.Max.X, b.Max.Y));
@@ -99,36 +105,83 @@ internal sealed class TriggerTracker
             if (current.Inside.Contains(c)) current.Now.Add(c);
             return true;
         }
-        if (Overlaps(current.Trigger, c)) current.Now.Add(c);
+        if (currentShape.Overlaps(c, ref frame)) current.Now.Add(c);
         return true;
     }
 
     /// <summary>Exact for circles against boxes and circles; box overlap for other shapes.</summary>
     internal static bool Overlaps(Collider2D trigger, Collider2D other)
     {
-        var ob = other.Bounds;
-        var tb = trigger.Bounds;
-        if (ob.Max.X < tb.Min.X || ob.Min.X > tb.Max.X || ob.Max.Y < tb.Min.Y || ob.Min.Y > tb.Max.Y) return false;
-        if (other is not CircleCollider2D) return true;
-        var centre = new Vector2(ob.Center.X, ob.Center.Y);
-        float r = ob.Extents.X;
-        switch (trigger)
+        var frame = default(Transform.ParentFrame);
+        return new Zone(trigger).Overlaps(other, ref frame);
+    }
+
+    /// <summary>
+    /// A trigger's world shape, worked out once per step rather than once for every body it is tested against
+    /// (its bounds and frame come from the transform chain).
+    /// </summary>
+    private readonly struct Zone
+    {
+        public readonly Bounds Bounds;
+        private readonly Collider2D trigger;
+        private readonly Matrix3x2 toWorld;
+        private readonly Matrix3x2 toLocal;
+
+        public Zone(Collider2D trigger)
         {
-            case BoxCollider2D box:
+            this.trigger = trigger;
+            Bounds = trigger.Bounds;
+            if (trigger is BoxCollider2D box)
             {
-                var local = box.Transform.InverseTransformPoint(centre) - box.Offset;
-                var half = box.Size / 2;
-                var nearest = Vector2.Clamp(local, -half, half);
-                var nearestWorld = box.Transform.TransformPoint(nearest + box.Offset);
-                return Vector2.DistanceSquared(nearestWorld, centre) <= r * r;
+                toWorld = box.Transform.LocalToWorld;
+                Matrix3x2.Invert(toWorld, out toLocal);
             }
-            case CircleCollider2D:
+            else
             {
-                float tr = tb.Extents.X;
-                return Vector2.DistanceSquared(new Vector2(tb.Center.X, tb.Center.Y), centre) <= (r + tr) * (r + tr);
+                toWorld = toLocal = default;
             }
-            default:
-                return true;
+        }
+
+        public bool Overlaps(Collider2D other, ref Transform.ParentFrame frame)
+        {
+            Vector2 centre;
+            float r;
+            Vector2 min, max;
+            if (other is CircleCollider2D circle)
+            {
+                circle.WorldCircle(ref frame, out centre, out r);
+                min = new Vector2(centre.X - r, centre.Y - r);
+                max = new Vector2(centre.X + r, centre.Y + r);
+            }
+            else
+            {
+                var ob = other.Bounds;
+                min = new Vector2(ob.Min.X, ob.Min.Y);
+                max = new Vector2(ob.Max.X, ob.Max.Y);
+                centre = default;
+                r = 0;
+            }
+            var tb = Bounds;
+            if (max.X < tb.Min.X || min.X > tb.Max.X || max.Y < tb.Min.Y || min.Y > tb.Max.Y) return false;
+            if (other is not CircleCollider2D) return true;
+            switch (trigger)
+            {
+                case BoxCollider2D box:
+                {
+                    var local = Vector2.Transform(centre, toLocal) - box.Offset;
+                    var half = box.Size / 2;
+                    var nearest = Vector2.Clamp(local, -half, half);
+                    var nearestWorld = Vector2.Transform(nearest + box.Offset, toWorld);
+                    return Vector2.DistanceSquared(nearestWorld, centre) <= r * r;
+                }
+                case CircleCollider2D:
+                {
+                    float tr = tb.Extents.X;
+                    return Vector2.DistanceSquared(new Vector2(tb.Center.X, tb.Center.Y), centre) <= (r + tr) * (r + tr);
+                }
+                default:
+                    return true;
+            }
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Mergebox.Engine.App;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Preferences;
 
 /// <summary>
 /// The key-value preference store: int, float and string values kept in one file ("preferences.json") in the
@@ -11,7 +13,7 @@ public static class PreferenceStore
 {
     public const string FILE_NAME = "preferences.json";
 
-    private static readonly JsonSerializerOptions jsonOptions = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions jsonOptions = new() { IncludeFields = true, TypeInfoResolver = EngineJsonContext.Default };
 
     private static Values values = new();
     private static string? loadedFrom;
@@ -105,25 +107,14 @@ public static class PreferenceStore
 
     private static Values Load(string path)
     {
-        if (!File.Exists(path)) return new Values();
-        try
-        {
-            var loaded = JsonSerializer.Deserialize<Values>(File.ReadAllBytes(path), jsonOptions)
-                ?? throw new JsonException("the file holds null");
-            loaded.ints ??= new();
-            loaded.floats ??= new();
-            loaded.strings ??= new();
-            return loaded;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            var aside = AtomicFile.KeepAside(path, DateTime.UtcNow);
-            Log.Error($"Preferences unreadable ({e.Message}); kept as {aside ?? "(could not move)"}, starting empty.");
-            return new Values();
-        }
+        var loaded = JsonFile.ReadJsonOrKeepAside(path, jsonOptions, () => new Values(), "Preferences");
+        loaded.ints ??= new();
+        loaded.floats ??= new();
+        loaded.strings ??= new();
+        return loaded;
     }
 
-    private sealed class Values
+    internal sealed class Values
     {
         public Dictionary<string, int> ints = new();
         public Dictionary<string, float> floats = new();

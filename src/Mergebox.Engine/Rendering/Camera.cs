@@ -1,6 +1,9 @@
 using System.Numerics;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Rendering;
 
 /// <summary>
 /// An orthographic camera looking down −z at the world. Screen points are in pixels of the game viewport
@@ -16,6 +19,12 @@ public sealed class Camera : Component
     public float OrthographicSize = 5f;
 
     public Color BackgroundColor = new(0.1f, 0.1f, 0.15f);
+
+    /// <summary>
+    /// World units the picture is drawn shifted by without moving the camera (a shake): touches and the
+    /// world-to-screen conversions keep using the camera's own position.
+    /// </summary>
+    [NonSerialized] public Vector2 RenderOffset;
 
     /// <summary>The enabled camera tagged "MainCamera" (or the first enabled camera).</summary>
     public static Camera? Main

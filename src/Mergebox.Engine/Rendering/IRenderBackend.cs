@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Rendering;
 
 /// <summary>
 /// Where draw calls go. Coordinates are pixels of the game viewport with the origin at the top left and y down;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Rendering;
 
 /// <summary>A polyline, solid or dashed, in local or world space.</summary>
 public sealed class LineRenderer : Renderer

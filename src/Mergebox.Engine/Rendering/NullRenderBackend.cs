@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Rendering;
 
 /// <summary>Draws nothing; counts the calls (headless runs and tests).</summary>
 public sealed class NullRenderBackend : IRenderBackend

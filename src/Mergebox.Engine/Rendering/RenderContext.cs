@@ -1,6 +1,9 @@
 using System.Numerics;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Rendering;
 
 /// <summary>World-to-screen drawing helpers handed to renderers during a frame's draw.</summary>
 public sealed class RenderContext
@@ -18,7 +21,7 @@ public sealed class RenderContext
     {
         camera = cam;
         ppu = cam.PixelsPerWorldUnit;
-        camPos = cam.Transform.Position;
+        camPos = cam.Transform.Position + new Vector3(cam.RenderOffset, 0);
     }
 
     /// <summary>World point to viewport pixels, top-left origin.</summary>

@@ -1,33 +1,119 @@
-namespace Mergebox.Engine;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
 
-/// <summary>Draws the active scene's renderers through the main camera, lowest sorting order first.</summary>
+namespace Mergebox.Engine.Rendering;
+
+/// <summary>
+/// Draws the active scene's renderers through the main camera, lowest sorting order first. With
+/// <see cref="SkipUnchangedFrames"/> on, a frame that would draw exactly what is already on the screen is not
+/// sent to the backend, so a resting window costs almost nothing to keep.
+/// </summary>
 public sealed class RenderSystem
 {
-    private readonly RenderContext context;
+    private readonly RenderContext liveContext;
+    private readonly RenderContext recordContext;
+    private readonly DrawList recording;
+    private bool redrawRequested;
+    private float sinceShown;
     private readonly List<Renderer> sorted = new();
     private readonly List<Action<RenderContext>> overlays = new();
 
     public RenderSystem(IRenderBackend backend)
     {
         Backend = backend;
-        context = new RenderContext(backend);
+        liveContext = new RenderContext(backend);
+        recording = new DrawList(backend);
+        recordContext = new RenderContext(recording);
     }
 
     public IRenderBackend Backend { get; }
 
+    /// <summary>
+    /// Sends a frame to the backend only when its draw calls differ from the last frame sent, when a redraw was
+    /// requested, or once every <see cref="IdleRedrawInterval"/>. Off: every frame is drawn.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; set; }
+
+    /// <summary>Unscaled seconds after which an unchanged frame is drawn anyway (a window uncovered, a lost buffer).</summary>
+    public float IdleRedrawInterval { get; set; } = 0.5f;
+
+    /// <summary>Whether the last <see cref="Render"/> reached the backend.</summary>
+    public bool PresentedLastFrame { get; private set; }
+
+    /// <summary>Frames sent to the backend and frames left out as unchanged, since the start.</summary>
+    public long FramesPresented { get; private set; }
+
+    public long FramesSkipped { get; private set; }
+
+    /// <summary>The next frame is drawn even if nothing in it changed (window resized, input arrived).</summary>
+    public void RequestRedraw() => redrawRequested = true;
+
     /// <summary>Drawn after the world, in registration order (the UI draws here).</summary>
     public void AddOverlay(Action<RenderContext> overlay) => overlays.Add(overlay);
 
-    public void Render(Scene scene)
+    /// <summary>Draws the frame; returns false when it was left out as unchanged.</summary>
+    public bool Render(Scene scene)
+    {
+        if (!SkipUnchangedFrames)
+        {
+            Draw(scene, liveContext, Backend);
+            return Presented();
+        }
+        recording.Clear();
+        Draw(scene, recordContext, recording);
+        sinceShown += Time.UnscaledDeltaTime;
+        if (!redrawRequested && sinceShown < IdleRedrawInterval && recording.SameAsShown())
+        {
+            PresentedLastFrame = false;
+            FramesSkipped++;
+            return false;
+        }
+        recording.Present(Backend);
+        redrawRequested = false;
+        sinceShown = 0;
+        return Presented();
+    }
+
+    /// <summary>
+    /// The picture files the scene's active sprites show, each once, lowest sorting order first: what the next
+    /// frame will have to upload, so a backend can read them ahead.
+    /// </summary>
+    public static List<Texture2D> FileTexturesShown(Scene scene)
+    {
+        var shown = new List<(int order, Texture2D texture)>();
+        var seen = new HashSet<Texture2D>();
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not SpriteRenderer { IsActiveAndEnabled: true, Sprite.Texture: { Pixels: null } texture } r) continue;
+            if (seen.Add(texture)) shown.Add((r.SortingOrder, texture));
+        }
+        return shown.OrderBy(s => s.order).Select(s => s.texture).ToList();
+    }
+
+    private bool Presented()
+    {
+        PresentedLastFrame = true;
+        FramesPresented++;
+        return true;
+    }
+
+    private void Draw(Scene scene, RenderContext context, IRenderBackend target)
     {
         var cam = Camera.Main;
-        Backend.BeginFrame(cam?.BackgroundColor ?? Color.Black);
+        target.BeginFrame(cam?.BackgroundColor ?? Color.Black);
         if (cam != null)
         {
             context.Begin(cam);
             sorted.Clear();
-            foreach (var r in scene.Renderers)
+            // Indexed: a foreach over the read-only list would box its enumerator every frame.
+            var renderers = scene.Renderers;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
                 if (r.inRenderList && r.IsActiveAndEnabled) sorted.Add(r);
+            }
             // Insertion sort keeps equal orders in enable order and allocates nothing.
             for (int i = 1; i < sorted.Count; i++)
             {
@@ -40,9 +126,9 @@ public sealed class RenderSystem
                 }
                 sorted[j + 1] = r;
             }
-            foreach (var r in sorted) r.Draw(context);
+            for (int i = 0; i < sorted.Count; i++) sorted[i].Draw(context);
         }
-        foreach (var o in overlays) o(context);
-        Backend.EndFrame();
+        for (int i = 0; i < overlays.Count; i++) overlays[i](context);
+        target.EndFrame();
     }
 }

@@ -1,4 +1,7 @@
-namespace Mergebox.Engine;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
+
+namespace Mergebox.Engine.Rendering;
 
 /// <summary>Something drawn in the world through the camera, ordered by <see cref="SortingOrder"/>.</summary>
 public abstract class Renderer : Component

@@ -1,11 +1,18 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Rendering;
 
-/// <summary>A region of a texture with a pivot, a scale (pixels per world unit) and optional 9-slice borders.</summary>
+/// <summary>
+/// A region of a texture with a pivot, a scale (pixels per world unit), optional 9-slice borders and optional layers
+/// drawn with it wherever it is drawn.
+/// </summary>
 public sealed class Sprite
 {
-    public Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border = default, string name = "")
+    private static readonly SpriteLayer[] NoLayers = [];
+
+    public Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border = default, string name = "",
+        IReadOnlyList<SpriteLayer>? under = null, IReadOnlyList<SpriteLayer>? over = null)
     {
         Texture = texture;
         Rect = rect;
@@ -13,6 +20,8 @@ public sealed class Sprite
         PixelsPerUnit = pixelsPerUnit;
         Border = border;
         Name = name;
+        Under = under ?? NoLayers;
+        Over = over ?? NoLayers;
     }
 
     public static Sprite Create(Texture2D texture, float pixelsPerUnit = 100f, string name = "") =>
@@ -33,12 +42,21 @@ public sealed class Sprite
     /// <summary>Slice borders in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; }
 
+    /// <summary>Drawn before this sprite, first to last, over the same rectangle (a contact shadow, a body under a face).</summary>
+    public IReadOnlyList<SpriteLayer> Under { get; }
+
+    /// <summary>Drawn after this sprite, first to last, over the same rectangle (a shine).</summary>
+    public IReadOnlyList<SpriteLayer> Over { get; }
+
     /// <summary>Size in world units.</summary>
     public Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 
-    public Sprite WithPixelsPerUnit(float ppu) => new(Texture, Rect, Pivot, ppu, Border, Name);
+    public Sprite WithPixelsPerUnit(float ppu) => new(Texture, Rect, Pivot, ppu, Border, Name, Under, Over);
 
-    public Sprite WithBorder(Vector4 border) => new(Texture, Rect, Pivot, PixelsPerUnit, border, Name);
+    public Sprite WithBorder(Vector4 border) => new(Texture, Rect, Pivot, PixelsPerUnit, border, Name, Under, Over);
+
+    public Sprite WithLayers(IReadOnlyList<SpriteLayer> under, IReadOnlyList<SpriteLayer> over) =>
+        new(Texture, Rect, Pivot, PixelsPerUnit, Border, Name, under.ToArray(), over.ToArray());
 
     public override string ToString() => $"Sprite({Name})";
 }

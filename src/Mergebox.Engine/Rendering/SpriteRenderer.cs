@@ -1,6 +1,9 @@
 using System.Numerics;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Rendering;
 
 /// <summary>Draws a sprite at its transform.</summary>
 public class SpriteRenderer : Renderer
@@ -59,6 +62,18 @@ public class SpriteRenderer : Renderer
             bodyLooked = true;
         }
         var (offset, angle) = body != null ? body.DrawOffset(PhysicsWorld2D.Current.InterpolationAlpha) : default;
-        context.DrawSprite(Sprite, Transform, LocalSize, DrawMode != SpriteDrawMode.Simple, Color, FlipX, offset, angle);
+        var size = LocalSize;
+        var under = Sprite.Under;
+        for (int i = 0; i < under.Count; i++) DrawLayer(context, under[i], size, offset, angle);
+        context.DrawSprite(Sprite, Transform, size, DrawMode != SpriteDrawMode.Simple, Color, FlipX, offset, angle);
+        var over = Sprite.Over;
+        for (int i = 0; i < over.Count; i++) DrawLayer(context, over[i], size, offset, angle);
+    }
+
+    private void DrawLayer(RenderContext context, SpriteLayer layer, Vector2 size, Vector2 offset, float angle)
+    {
+        // An upright layer cancels the object's angle, smoothing included.
+        float turn = layer.Turns ? angle : -Transform.Angle;
+        context.DrawSprite(layer.Sprite, Transform, size, false, Color, FlipX && layer.Turns, offset, turn);
     }
 }

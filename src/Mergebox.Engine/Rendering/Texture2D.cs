@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Rendering;
 
 /// <summary>An image known by its size; a drawing backend uploads it from <see cref="Path"/> when first drawn.</summary>
 public sealed class Texture2D

@@ -1,4 +1,6 @@
-namespace Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+
+namespace Mergebox.Engine.Routines;
 
 /// <summary>A running routine: ask whether it still runs, or stop it.</summary>
 public sealed class RoutineHandle

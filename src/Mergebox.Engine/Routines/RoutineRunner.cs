@@ -1,6 +1,8 @@
 using System.Collections;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Routines;
 
 /// <summary>
 /// Runs routines on the main loop. A routine runs at once up to its first yield, then resumes in the

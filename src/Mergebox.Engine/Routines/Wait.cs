@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Routines;
 
 /// <summary>
 /// What a routine can yield. <c>yield return null</c> waits one frame; a nested IEnumerator or a

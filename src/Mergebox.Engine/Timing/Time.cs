@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.Timing;
 
 /// <summary>Frame timing, written by the frame loop once per frame.</summary>
 public static class Time

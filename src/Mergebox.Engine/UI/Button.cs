@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>A control that fires <see cref="OnClick"/> when a press begins and ends on it.</summary>
 public class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler

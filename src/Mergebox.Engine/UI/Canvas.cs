@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mergebox.Engine.App;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree drawn over the world in screen space. Its rectangle covers the screen: with a

@@ -1,4 +1,6 @@
-namespace Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// Controls a UI subtree as a whole: its alpha multiplies down the tree, and it can stop the subtree from

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// Scales a canvas so that a layout made for <see cref="ReferenceResolution"/> fits the screen, blending between

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// Finds what UI lies under a screen point and hands the pointer to it: all canvases are raycast at the

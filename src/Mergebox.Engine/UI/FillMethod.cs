@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>The direction a filled image grows in from its origin.</summary>
 public enum FillMethod

@@ -1,4 +1,6 @@
-namespace Mergebox.Engine;
+using Mergebox.Engine.Assets;
+
+namespace Mergebox.Engine.UI;
 
 /// <summary>A TrueType font file; drawing backends rasterise it at the pixel sizes that are drawn.</summary>
 public sealed class Font
@@ -18,6 +20,18 @@ public sealed class Font
 
     /// <summary>Filled in by the drawing backend.</summary>
     public object? NativeHandle { get; set; }
+
+    /// <summary>
+    /// The characters a drawing backend rasterises: printable ASCII and Latin-1 plus the typographic marks texts
+    /// tend to use (… ’ “ ” • –). Any other character is drawn as "?".
+    /// </summary>
+    public static readonly IReadOnlyList<int> Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+        .Concat([0x2026, 0x2019, 0x201C, 0x201D, 0x2022, 0x2013]).ToArray();
+
+    private static readonly HashSet<int> drawable = new(Codepoints);
+
+    /// <summary>The backends draw this character with its own glyph (not the "?" stand-in).</summary>
+    public static bool CanDraw(int codepoint) => drawable.Contains(codepoint);
 
     /// <summary>The font used by texts that name none.</summary>
     public static Font? Default { get; set; }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Something a canvas draws in its rectangle; it catches the pointer when <see cref="RaycastTarget"/> is set.</summary>
 public abstract class Graphic : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Lays its children out in cells of one size, row by row from the top left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup

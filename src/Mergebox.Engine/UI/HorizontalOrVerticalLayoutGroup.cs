@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>A row or a column of children with spacing between them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup

@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Called once the pointer has moved past the drag threshold during a press.</summary>
 public interface IBeginDragHandler

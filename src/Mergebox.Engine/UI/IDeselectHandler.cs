@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Called when another object takes the keyboard focus (or a press lands on nothing).</summary>
 public interface IDeselectHandler

@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Called on every move of a drag.</summary>
 public interface IDragHandler

@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Feeds a <see cref="ListView"/>: how many cells, how tall each one is, and the view for a cell.</summary>
 public interface IListViewDelegate

@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Called when a press that began on this object ends on it too, without having turned into a drag.</summary>
 public interface IPointerClickHandler

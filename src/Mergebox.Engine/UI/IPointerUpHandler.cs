@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Called on the object that got the press when it ends, wherever the pointer then is.</summary>
 public interface IPointerUpHandler

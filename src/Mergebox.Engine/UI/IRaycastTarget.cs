@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Something on screen that catches the pointer (UI graphics).</summary>
 public interface IRaycastTarget

@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Called when the wheel turns over this object; the amount is in the event's scroll delta.</summary>
 public interface IScrollHandler

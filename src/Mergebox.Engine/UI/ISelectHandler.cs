@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Called when a press makes this object the keyboard focus.</summary>
 public interface ISelectHandler

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
-/// <summary>Draws a sprite (or a flat colour when it has none) in its rectangle: simple, nine-sliced or filled.</summary>
+/// <summary>Draws a sprite (or a flat colour when it has none) in its rectangle: simple (with the sprite's layers), nine-sliced or filled.</summary>
 public class Image : Graphic
 {
     /// <summary>Canvas units per sprite pixel of slice borders are 100 / pixels per unit, divided by this.</summary>
@@ -66,9 +68,18 @@ public class Image : Graphic
                 break;
             default:
                 if (PreserveAspect && Sprite != null) r = FitAspect(r, src.Width / src.Height);
+                // A picture of something in layers (a creature's shadow, body and shine) stacks them in one rectangle.
+                DrawLayers(context, m, r, Sprite?.Under, tint);
                 context.DrawQuad(m, r, texture, src, tint);
+                DrawLayers(context, m, r, Sprite?.Over, tint);
                 break;
         }
+    }
+
+    private static void DrawLayers(UIDrawContext context, Matrix3x2 m, Rect r, IReadOnlyList<SpriteLayer>? layers, Color tint)
+    {
+        if (layers == null) return;
+        for (int i = 0; i < layers.Count; i++) context.DrawQuad(m, r, layers[i].Sprite.Texture, layers[i].Sprite.Rect, tint);
     }
 
     private static Rect FitAspect(Rect r, float aspect)

@@ -1,4 +1,7 @@
-namespace Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// A single-line text field: a press gives it the keyboard focus (selecting all of its text), typing inserts

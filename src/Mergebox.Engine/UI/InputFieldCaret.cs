@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Draws a focused field's selection highlight and blinking caret over its text.</summary>
 public sealed class InputFieldCaret : Graphic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// Places the active child rectangles of its object inside its padding. Children are anchored at the top left

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mergebox.Engine.Preferences;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// A vertical list over a <see cref="ScrollRect"/> that makes views only for the rows in sight (plus a margin),

@@ -1,4 +1,6 @@
-namespace Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+
+namespace Mergebox.Engine.UI;
 
 /// <summary>One row view of a <see cref="ListView"/>; views with the same identifier are reused for other rows.</summary>
 public class ListViewCell : Component

@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Space kept free inside a layout group's edges, canvas units.</summary>
 public readonly record struct Padding(float Left, float Right, float Top, float Bottom)

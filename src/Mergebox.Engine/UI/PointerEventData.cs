@@ -1,6 +1,7 @@
 using System.Numerics;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>What the event system knows about the pointer when it calls a handler. Positions in screen pixels, y up.</summary>
 public sealed class PointerEventData

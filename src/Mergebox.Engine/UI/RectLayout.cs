@@ -1,6 +1,7 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// The anchor maths of UI rectangles as pure functions: a parent's size and pivot plus a child's anchors, pivot,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// The transform of a UI object: a rectangle placed in its parent's rectangle by anchors (fractions of the

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// Scrolls a content rectangle inside a viewport by dragging and with the wheel, keeping the content inside the

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// Base of the controls a player presses: a target graphic that looks normal, pressed (darker, and shifted down

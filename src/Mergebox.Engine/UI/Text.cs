@@ -1,6 +1,10 @@
 using System.Numerics;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// A text label: a TrueType font at a size in canvas units, aligned in its rectangle, wrapped at word

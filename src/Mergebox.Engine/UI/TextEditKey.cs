@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Editing commands a focused text field understands.</summary>
 public enum TextEditKey

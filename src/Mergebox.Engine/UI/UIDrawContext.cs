@@ -1,6 +1,9 @@
 using System.Numerics;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
 
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>Turns rectangles in a UI object's space into the backend's screen quads (top-left origin, y down).</summary>
 internal sealed class UIDrawContext

@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>A list of parameterless listeners a control calls in the order they were added.</summary>
 public sealed class UIEvent

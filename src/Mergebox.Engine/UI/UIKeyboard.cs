@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>
 /// Typed text and editing commands for the focused text field. The window (or a test) pushes them; the frame

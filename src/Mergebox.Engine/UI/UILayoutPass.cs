@@ -1,4 +1,6 @@
-namespace Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+
+namespace Mergebox.Engine.UI;
 
 /// <summary>Runs layout groups from the top of a UI tree down and puts each rectangle's local position in place.</summary>
 internal static class UILayoutPass

@@ -1,4 +1,8 @@
-namespace Mergebox.Engine;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+
+namespace Mergebox.Engine.UI;
 
 /// <summary>Draws every canvas over the world: depth first, parents before children, alpha multiplied down the groups.</summary>
 public static class UIRenderer

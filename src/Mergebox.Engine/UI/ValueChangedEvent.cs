@@ -1,4 +1,4 @@
-namespace Mergebox.Engine;
+namespace Mergebox.Engine.UI;
 
 /// <summary>A list of listeners that receive a control's new value, called in the order they were added.</summary>
 public sealed class ValueChangedEvent<T>

@@ -1,8 +1,9 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Audio;
 
+/// <summary>Strength of a haptic pulse; on the desktop a camera shake of that strength.</summary>
 public enum HapticType
 {
-    Light,
-    Medium,
-    Heavy,
+    Light = 0,
+    Medium = 1,
+    Heavy = 2,
 }

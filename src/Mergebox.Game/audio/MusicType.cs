@@ -1,10 +1,12 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Audio;
 
+/// <summary>The background music loops; each tile theme names its own. Catalogues store these numbers.</summary>
 public enum MusicType
 {
-    None,
-    Bgm1,
-    Bgm2,
-    Bgm3,
-    Bgm4,
+    Unknown = 0,
+    Bgm1 = 1,
+    Bgm2 = 2,
+    BananiniBunch = 3,
+    SahurSquad = 4,
+    BombondoMayhem = 5,
 }

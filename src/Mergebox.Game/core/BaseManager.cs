@@ -1,6 +1,7 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Core;
 
 /// <summary>
 /// A singleton manager created on first access when the scene holds none, and kept across scene loads

@@ -1,6 +1,6 @@
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Core;
 
 /// <summary>A scene component that pools copies of one template component's object.</summary>
 public class GenericPool<T> : Component where T : Component

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Core;
 
 /// <summary>
 /// The handlers of one channel, in registration order. A broadcast re-reads the length at every step, so a
@@ -10,6 +10,9 @@ public sealed class ListenerGroup
     private readonly List<Action<object?>> actions = new();
 
     public int Count => actions.Count;
+
+    /// <summary>The handlers, in registration order.</summary>
+    public IReadOnlyList<Action<object?>> Handlers => actions;
 
     /// <summary>Adds the handler at the end unless an equal one (same receiver and method) is present.</summary>
     public void Attach(Action<object?> handler)

@@ -1,4 +1,6 @@
-namespace Mergebox.Game;
+using Mergebox.Engine.Preferences;
+
+namespace Mergebox.Game.Core;
 
 /// <summary>
 /// The process-wide event bus: a sender broadcasts a channel with one payload and every handler registered on
@@ -44,6 +46,10 @@ public sealed class ListenerManager
 
     /// <summary>Handlers on a channel (0 when nobody ever registered).</summary>
     public int HandlerCount(ListenType type) => listeners.TryGetValue(type, out var g) ? g.Count : 0;
+
+    /// <summary>The handlers on a channel, in registration order (none when nobody ever registered).</summary>
+    public IReadOnlyList<Action<object?>> Handlers(ListenType type) =>
+        listeners.TryGetValue(type, out var g) ? g.Handlers : Array.Empty<Action<object?>>();
 
     /// <summary>Starts a fresh bus, as a new process would. Game hosts call this when they start.</summary>
     public static void ResetForNewGame() => instance = null;

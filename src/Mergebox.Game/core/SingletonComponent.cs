@@ -1,6 +1,7 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Core;
 
 /// <summary>
 /// Base of the scene managers: one registered instance per type, reached through <see cref="Instance"/>,

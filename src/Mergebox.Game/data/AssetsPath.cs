@@ -1,10 +1,10 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>Resource paths of the configuration records.</summary>
 public static class AssetsPath
 {
-    public const string GameConfig = Game.GameConfig.GAME_CONFIG_PATH;
+    public const string GameConfig = Data.GameConfig.GAME_CONFIG_PATH;
     public const string AdjustEvents = "Configs/AdjustEvents";
-    public const string EnvironmentConfig = Game.EnvironmentConfig.PATH;
-    public const string BuildConfig = Game.BuildConfig.PATH;
+    public const string EnvironmentConfig = Data.EnvironmentConfig.PATH;
+    public const string BuildConfig = Data.BuildConfig.PATH;
 }

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>Whether this is a release build (attribution runs in production mode then), from Configs/BuildConfig.json.</summary>
 public class BuildConfig

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Platform;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>
 /// Settings of the build that are not tuning: the save-file key and vector, the remote-config server and the
@@ -32,11 +34,13 @@ public sealed class BuildSettings
     public float RemoteConfigTimeoutSeconds = 10;
 
     /// <summary>What the analytics dependency check reports ("Available" or one of the unavailable states).</summary>
-    public string AnalyticsDependencyStatus = nameof(Game.DependencyStatus.Available);
+    public string AnalyticsDependencyStatus = nameof(Platform.DependencyStatus.Available);
 
     public DependencyStatus DependencyStatus =>
+        // The service's own name for "missing" is misspelt; the plain spelling is taken too.
+        string.Equals(AnalyticsDependencyStatus, "UnavailableMissing", StringComparison.OrdinalIgnoreCase) ? Platform.DependencyStatus.UnavilableMissing :
         Enum.TryParse<DependencyStatus>(AnalyticsDependencyStatus, ignoreCase: true, out var s) && Enum.IsDefined(s)
-            ? s : Game.DependencyStatus.UnavailableOther;
+            ? s : Platform.DependencyStatus.UnavailableOther;
 
     /// <summary>The shipped file under <paramref name="resourcesRoot"/>, then the environment.</summary>
     public static BuildSettings Load(string resourcesRoot)

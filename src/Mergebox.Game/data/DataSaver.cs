@@ -1,9 +1,14 @@
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
-using Mergebox.Engine;
+using System.Text;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Preferences;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Core;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>
 /// Loads one record from its encrypted file when created, announces the load when the scene starts, and writes
@@ -27,6 +32,7 @@ public class DataSaver : Component
     [NonSerialized] private string ENCRYPTED_VECTOR = "";
     [NonSerialized] private Action<bool>? onPause;
     [NonSerialized] private Action? onQuit;
+    [NonSerialized] private string? lastWritten;
 
     public bool IsDataLoaded { get; private set; }
 
@@ -58,7 +64,7 @@ public class DataSaver : Component
         Application.Quitting += onQuit;
 
         if (!IsDataLoaded) return;
-        ListenerManager.Instance.BroadCast(ListenType.OnCompleteLoadData, type);
+        Channels.SendCompleteLoadData(type);
         OnCompleteLoadData?.Invoke(type);
     }
 
@@ -74,22 +80,63 @@ public class DataSaver : Component
     /// </summary>
     public void LoadData()
     {
-        var bytes = ReadDataSO();
-        if (bytes == null)
+        bool readable = TryRead(out var bytes, out var error);
+        if (readable && bytes == null)
         {
-            WriteDataSO();
-            bytes = ReadDataSO();
+            // A folder that cannot be written (the player has been told once): play the fresh record from memory.
+            if (AtomicFile.ReadOnly || !TryWrite())
+            {
+                IsDataLoaded = true;
+                return;
+            }
+            readable = TryRead(out bytes, out error);
         }
-        if (TryApply(bytes, out var error))
+        if (readable && TryApply(bytes, out error))
         {
             IsDataLoaded = true;
             return;
         }
         var aside = AtomicFile.KeepAside(filePath, DateTime.UtcNow);
         Log.Error($"Cannot read {FileNameOf(type)} ({error}); kept as {Path.GetFileName(aside) ?? "(could not move)"}, starting as a first run.");
-        WriteDataSO();
-        if (TryApply(ReadDataSO(), out error)) IsDataLoaded = true;
+        if (AtomicFile.ReadOnly || !TryWrite())
+        {
+            IsDataLoaded = true;
+            return;
+        }
+        if (TryRead(out bytes, out error) && TryApply(bytes, out error)) IsDataLoaded = true;
         else Log.Error($"Cannot read {FileNameOf(type)} back after writing it ({error}).");
+    }
+
+    /// <summary>False when the file is there but cannot be read (a folder in its place, an input-output error).</summary>
+    private bool TryRead(out byte[]? bytes, out string error)
+    {
+        bytes = null;
+        error = "";
+        try
+        {
+            if (Directory.Exists(filePath)) throw new IOException("a folder has its name");
+            bytes = ReadDataSO();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private bool TryWrite()
+    {
+        try
+        {
+            WriteDataSO();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write {FileNameOf(type)}: {e.Message}; playing on from memory.");
+            return false;
+        }
     }
 
     private bool TryApply(byte[]? bytes, out string error)
@@ -100,6 +147,9 @@ public class DataSaver : Component
             if (bytes == null) throw new FileNotFoundException("the file is missing");
             var text = KivFileSecurity.Decrypt(bytes, ENCRYPTED_KEY, ENCRYPTED_VECTOR);
             RecordJson.ApplyOnto(Record, text);
+            if (Record is IValidatedRecord checkedRecord)
+                foreach (var value in checkedRecord.DropValuesThatDoNotFit())
+                    Log.Error($"{FileNameOf(type)}: dropped a value that does not fit: {value}.");
             return true;
         }
         catch (Exception e) when (e is CryptographicException or JsonException or ArgumentException
@@ -114,23 +164,34 @@ public class DataSaver : Component
     public byte[]? ReadDataSO() => File.Exists(filePath) ? File.ReadAllBytes(filePath) : null;
 
     /// <summary>Encrypts the whole record and replaces the file atomically. Write errors reach the caller.</summary>
-    public void WriteDataSO()
+    public void WriteDataSO() => Write(RecordJson.Serialize(Record));
+
+    private void Write(string json)
     {
-        var bytes = KivFileSecurity.Encrypt(RecordJson.Serialize(Record), ENCRYPTED_KEY, ENCRYPTED_VECTOR);
-        AtomicFile.WriteAllBytes(filePath, bytes);
+        lastWritten = null;
+        AtomicFile.WriteAllBytes(filePath, KivFileSecurity.Encrypt(json, ENCRYPTED_KEY, ENCRYPTED_VECTOR));
+        lastWritten = json;
+    }
+
+    /// <summary>Writes the record like <see cref="Save"/>, unless the file already holds exactly this record.</summary>
+    public void SaveIfChanged()
+    {
+        var json = RecordJson.Serialize(Record);
+        if (json == lastWritten) return;
+        WriteForApp(json);
     }
 
     /// <summary>
     /// Writes the record; a failure (disk full, no permission) is logged rather than thrown, so that a pause,
     /// an ad callback or the other saver goes on. The last good file stays whole.
     /// </summary>
-    public void Save() => WriteForApp();
+    public void Save() => WriteForApp(RecordJson.Serialize(Record));
 
-    private void WriteForApp()
+    private void WriteForApp(string json)
     {
         try
         {
-            WriteDataSO();
+            Write(json);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

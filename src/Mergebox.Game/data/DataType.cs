@@ -1,4 +1,6 @@
-namespace Mergebox.Game;
+using Mergebox.Game.Themes;
+
+namespace Mergebox.Game.Data;
 
 /// <summary>Which record a saver holds; its lower-case name is the save file's name.</summary>
 public enum DataType

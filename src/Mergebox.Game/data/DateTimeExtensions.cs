@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>The date-time text of the player record and a few calendar values.</summary>
 public static class DateTimeExtensions

@@ -1,10 +1,14 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>Identifiers of the outside services, authored in Configs/EnvironmentConfig.json.</summary>
 public class EnvironmentConfig
 {
     public const string PATH = "Configs/EnvironmentConfig";
 
+    /// <summary>The game's package identifier in the store.</summary>
+    public string PackageIdentifier = "";
+    /// <summary>The store's app-details address; the game's page is this with <c>id</c> set to the package identifier.</summary>
+    public string StorePageAddress = "";
     public string MediationSDKKey = "";
     public string AppLovin_OpenAdUnit_Android = "";
     public string AppLovin_BannerAdUnit_Android = "";

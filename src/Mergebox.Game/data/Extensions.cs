@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Gameplay;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>Small stateless helpers shared by the game's flows.</summary>
 public static class Extensions
@@ -78,6 +83,87 @@ public static class Extensions
             int j = r.Next(i + 1);
             (list[i], list[j]) = (list[j], list[i]);
         }
+    }
+
+    /// <summary>A screen bigger than this diagonal (inches) may be a tablet.</summary>
+    public const float TABLET_MIN_DIAGONAL_INCHES = 6.5f;
+
+    /// <summary>A tablet's long side is less than this many times its short side; phones are longer.</summary>
+    public const float TABLET_MAX_ASPECT = 2f;
+
+    /// <summary>Whether the button answers clicks.</summary>
+    public static void SetActive(this Button button, bool active) => button.Interactable = active;
+
+    /// <summary>Shows the image untinted, or hides it by full transparency (it keeps its place and its clicks).</summary>
+    public static void SetActiveImage(this Image image, bool active) => image.Color = Color.White.WithAlpha(active ? 1f : 0f);
+
+    /// <summary>Sets the rectangle's height in pixels, keeping its anchors.</summary>
+    public static void SetHeight(this RectTransform rect, float height) => rect.SetSizeWithCurrentAnchors(1, height);
+
+    /// <summary>
+    /// Pushes a body away from <paramref name="position"/>: the full <paramref name="force"/> at the centre, falling
+    /// off linearly to nothing at <paramref name="radius"/> (world units); <paramref name="upwards"/> tilts the push
+    /// up by that much of its length before it is normalised again.
+    /// </summary>
+    public static void Add2DExplosionForce(this Rigidbody2D body, float force, Vector2 position, float radius,
+        float upwards = 0f, ForceMode2D mode = ForceMode2D.Force) =>
+        body.AddForce(ExplosionForceAt(body.Position, force, position, radius, upwards), mode);
+
+    /// <summary>The push <see cref="Add2DExplosionForce"/> gives a body at <paramref name="bodyPosition"/>.</summary>
+    public static Vector2 ExplosionForceAt(Vector2 bodyPosition, float force, Vector2 position, float radius, float upwards = 0f)
+    {
+        var away = bodyPosition - position;
+        float distance = away.Length();
+        if (radius <= 0 || distance >= radius) return Vector2.Zero;
+        // A body right on the centre has no "away": it goes straight up.
+        var direction = distance > 1e-6f ? away / distance : Vector2.UnitY;
+        if (upwards != 0)
+        {
+            direction.Y += upwards;
+            direction = direction.LengthSquared() > 1e-12f ? Vector2.Normalize(direction) : Vector2.UnitY;
+        }
+        return direction * (force * (1 - distance / radius));
+    }
+
+    /// <summary>The camera's orthographic size (half the visible height) that shows exactly <paramref name="worldWidth"/> across the screen.</summary>
+    public static float GetOrthographicSizeFitWidth(float worldWidth) => worldWidth * Screen.Height / Screen.Width / 2f;
+
+    /// <summary>The smallest orthographic size that shows the whole of a world area of this width and height.</summary>
+    public static float GetOrthographicSizeFitScreen(float worldWidth, float worldHeight) =>
+        MathF.Max(GetOrthographicSizeFitWidth(worldWidth), worldHeight / 2f);
+
+    /// <summary>The smallest orthographic size that shows the whole of <paramref name="bounds"/>.</summary>
+    public static float GetOrthographicSizeFitScreen(Bounds bounds) => GetOrthographicSizeFitScreen(bounds.Size.X, bounds.Size.Y);
+
+    /// <summary>Per axis, how much a coordinate laid out for <paramref name="referenceResolution"/> (pixels) grows on this screen.</summary>
+    public static Vector2 GetCoordinateScaleWithScreenSize(Vector2 referenceResolution) =>
+        new(Screen.Width / referenceResolution.X, Screen.Height / referenceResolution.Y);
+
+    /// <summary>Pixels an ad banner of this kind covers: none on the desktop.</summary>
+    public static float GetAdsHeight(int adType) => 0f;
+
+    /// <summary>The diagonal of the game's view in inches, from its pixels and the display's density.</summary>
+    public static float DeviceDiagonalSizeInInches() => DiagonalInches(Screen.Width, Screen.Height, Screen.Dpi);
+
+    /// <summary>The diagonal in inches of a view this many pixels wide and high at this density.</summary>
+    public static float DiagonalInches(int widthPixels, int heightPixels, float dpi) =>
+        MathF.Sqrt((float)widthPixels * widthPixels + (float)heightPixels * heightPixels) / dpi;
+
+    /// <summary>A tablet-sized view: more than 6.5 inches across and less than twice as long as it is wide.</summary>
+    public static bool isTablet() => IsTabletShape(DeviceDiagonalSizeInInches(), Screen.Width, Screen.Height);
+
+    /// <summary>The tablet test of <see cref="isTablet"/> on a given diagonal and pixel size.</summary>
+    public static bool IsTabletShape(float diagonalInches, int widthPixels, int heightPixels)
+    {
+        float shortSide = Math.Min(widthPixels, heightPixels), longSide = Math.Max(widthPixels, heightPixels);
+        return diagonalInches > TABLET_MIN_DIAGONAL_INCHES && shortSide > 0 && longSide / shortSide < TABLET_MAX_ASPECT;
+    }
+
+    /// <summary>Scales the transform evenly: <paramref name="tabletScale"/> on a tablet-sized view, else <paramref name="phoneScale"/>.</summary>
+    public static void SetScale(this Transform transform, float phoneScale, float tabletScale)
+    {
+        float s = isTablet() ? tabletScale : phoneScale;
+        transform.LocalScale = new Vector3(s, s, s);
     }
 
     /// <summary>Consecutive slices of at most <paramref name="size"/> elements; the last may be shorter.</summary>

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>Two float32 values saved as {"x":…,"y":…}.</summary>
 public struct Float2

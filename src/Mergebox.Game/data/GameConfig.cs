@@ -1,4 +1,7 @@
-namespace Mergebox.Game;
+using Mergebox.Engine.Timing;
+using Mergebox.Game.Gameplay;
+
+namespace Mergebox.Game.Data;
 
 /// <summary>
 /// The game's tuning values, authored in assets/Resources/Configs/GameConfig.json and overwritten by remote

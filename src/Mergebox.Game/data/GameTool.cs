@@ -1,4 +1,6 @@
-namespace Mergebox.Game;
+using Mergebox.Game.Gameplay;
+
+namespace Mergebox.Game.Data;
 
 /// <summary>One entry of the tool inventory.</summary>
 public class GameTool

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>A theme catalogue as remote config sees it: its default JSON and the override of one entry.</summary>
 public interface IRemoteThemeCatalogue

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 public static class InputExtensions
 {

@@ -1,7 +1,8 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>Indented JSON of records (public fields included, enums as numbers).</summary>
 public static class JsonExtensions
@@ -11,6 +12,7 @@ public static class JsonExtensions
         IncludeFields = true,
         WriteIndented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = GameJsonContext.Resolver,
     };
 
     public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, indented);

@@ -1,7 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>
 /// AES-256-CBC with PKCS#7 padding over the UTF-8 bytes of a text. The key and the vector are ASCII strings of

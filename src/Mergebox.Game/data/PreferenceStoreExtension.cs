@@ -1,7 +1,9 @@
 using System.Text.Json;
-using Mergebox.Engine;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Preferences;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>Booleans and JSON-encoded values on top of the preference store.</summary>
 public static class PreferenceStoreExtension

@@ -1,9 +1,10 @@
 using System.Reflection;
 using System.Text.Encodings.Web;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>
 /// The JSON form of saved records: one compact object whose keys are the public fields in declaration order;
@@ -17,6 +18,7 @@ public static class RecordJson
         WriteIndented = false,
         // Names and texts stay readable in the decrypted file; nothing here ends up in HTML.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = GameJsonContext.Resolver,
     };
 
     public static string Serialize(object record) => JsonSerializer.Serialize(record, record.GetType(), Options);

@@ -1,9 +1,16 @@
 using System.Collections;
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Mergebox.Engine;
+using System.Text.Json;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Routines;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Core;
+using Mergebox.Game.Platform;
+using Mergebox.Game.Services;
+using Mergebox.Game.Themes;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>
 /// Once per start, after the analytics dependency check reports "available": registers the current
@@ -17,6 +24,7 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
+        TypeInfoResolver = GameJsonContext.Resolver,
     };
 
     public GameConfig? gameConfig;
@@ -25,7 +33,11 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
     [NonSerialized] public IRemoteThemeCatalogue? sceneThemes;
     [NonSerialized] public RemoteConfigService? service;
 
-    [NonSerialized] private Action<object?>? onCheck;
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
+
+    /// <summary>The item catalogues of the tile themes; the current theme's bounds the levels dealt.</summary>
+    [NonSerialized] public TileThemeSO? itemCatalogues;
+
     [NonSerialized] private bool started;
 
     /// <summary>True once the remote values have been applied, or their application ended in an error.</summary>
@@ -33,28 +45,37 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
 
     protected override void OnEnable()
     {
-        if (onCheck != null) return;
-        onCheck = OnCheckDependencies;
-        ListenerManager.Instance.Register(ListenType.FirebaseCheckDependencies, onCheck);
+        // Never switched off: registered once, taken off when destroyed.
+        if (subscriptions.Count > 0) return;
+        subscriptions.OnFirebaseCheckDependencies(OnCheckDependencies);
     }
 
     protected override void OnDestroy()
     {
-        if (onCheck != null) ListenerManager.Instance.Unregister(ListenType.FirebaseCheckDependencies, onCheck);
+        subscriptions.Clear();
     }
 
-    private void OnCheckDependencies(object? payload)
+    private void OnCheckDependencies(DependencyStatus status)
     {
-        if (payload is not DependencyStatus.Available || started || service == null) return;
+        if (status != DependencyStatus.Available || started || service == null) return;
         started = true;
         StartRoutine(Run(service));
     }
 
     private IEnumerator Run(RemoteConfigService remote)
     {
+        DropKeptValuesThatNoLongerFit(remote);
         var setDefaults = remote.SetDefaultsAsync(BuildDefaults());
         Log.Info("Init RemoteConfig!");
         yield return Wait.Until(() => setDefaults.IsCompleted);
+
+        if (!remote.HasServer)
+        {
+            // Nothing to fetch is the usual desktop set-up, not a failure: values activated in an earlier run still apply.
+            Log.Info("No remote-config server set; nothing to fetch.");
+            Complete();
+            yield break;
+        }
 
         var fetch = remote.FetchAsync(TimeSpan.Zero);
         yield return Wait.Until(() => fetch.IsCompleted);
@@ -81,16 +102,21 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
                 break;
         }
 
-        ApplyValues();
-        Completed = true;
-        ListenerManager.Instance.BroadCast(ListenType.RemoteConfigComplete);
-        Log.Info("RemoteConfigComplete");
+        Complete();
 
         if (activation != null)
         {
             yield return Wait.Until(() => activation.IsCompleted);
             Log.Info($"Remote data loaded and ready (last fetch time {info.FetchTime:u}).");
         }
+    }
+
+    private void Complete()
+    {
+        ApplyValues();
+        Completed = true;
+        Channels.SendRemoteConfigComplete();
+        Log.Info("RemoteConfigComplete");
     }
 
     /// <summary>The current values under their keys, in the order of the key table.</summary>
@@ -154,7 +180,7 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
             c.MaxClearItemId = AtLeast(RemoteConfigKey.MAX_CLEAR_ITEM_ID, 0);
             c.timeCountDownShowInterstitalAds = AtLeast(RemoteConfigKey.TIME_COUNT_DOWN_SHOW_INTERSTITAL_ADS, 0);
             c.fruitIdMergedRating = GetIntValue(RemoteConfigKey.FRUIT_ID_MERGED_SHOW_STORE_REVIEW);
-            c.fruitsNumberToSpawn = AtLeast(RemoteConfigKey.FRUITS_NUMBER_TO_SPAWN, 1);
+            c.fruitsNumberToSpawn = Between(RemoteConfigKey.FRUITS_NUMBER_TO_SPAWN, 1, DealableLevels);
             int adType = GetIntValue(RemoteConfigKey.SHOW_INTERSTITIAL_AD_TYPE);
             if (!Enum.IsDefined((ShowInterstitialAdType)adType))
                 throw new FormatException($"{RemoteConfigKey.SHOW_INTERSTITIAL_AD_TYPE} {adType} is neither 0 nor 1.");
@@ -202,6 +228,39 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
         int value = GetIntValue(key);
         if (value < minimum) throw new ArgumentOutOfRangeException(key, value, $"{key} must be at least {minimum}.");
         return value;
+    }
+
+    private int Between(string key, int minimum, int maximum)
+    {
+        int value = AtLeast(key, minimum);
+        if (value > maximum) throw new ArgumentOutOfRangeException(key, value, $"{key} must be at most {maximum}.");
+        return value;
+    }
+
+    /// <summary>How many levels the dropper can deal from the current theme's catalogue (levels 1 to N).</summary>
+    private int DealableLevels
+    {
+        get
+        {
+            if (itemCatalogues == null) return int.MaxValue;
+            int theme = GameServices.HasInstance ? GameServices.Instance!.TileTheme.CurrentTileThemeId : 0;
+            return itemCatalogues.GetGameItemConfig(theme)?.LevelsFromOne() ?? 0;
+        }
+    }
+
+    /// <summary>
+    /// A value kept from an earlier run that the catalogue no longer holds (a theme with fewer levels, a value
+    /// kept before such values were refused) is forgotten, so the authored value applies and later starts stay clean.
+    /// </summary>
+    private void DropKeptValuesThatNoLongerFit(RemoteConfigService remote)
+    {
+        const string key = RemoteConfigKey.FRUITS_NUMBER_TO_SPAWN;
+        var kept = remote.KeptValue(key);
+        if (kept == null || !long.TryParse(kept, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            || value <= DealableLevels)
+            return;
+        remote.Forget(key);
+        Log.Error($"Remote config: dropped the kept {key} {value}: the catalogue deals {DealableLevels} levels.");
     }
 
     public bool GetBoolValue(string key) => Service.GetValue(key).BooleanValue;

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>The remote-config keys, in the order their values are applied.</summary>
 public static class RemoteConfigKey

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>One element of the "theme_config" / "background_theme_config" arrays: the fields a server may change.</summary>
 public class RemoteThemeEntry

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 public static class ScrollRectExtensions
 {

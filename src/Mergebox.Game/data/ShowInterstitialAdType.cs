@@ -1,4 +1,6 @@
-namespace Mergebox.Game;
+using Mergebox.Engine.Timing;
+
+namespace Mergebox.Game.Data;
 
 public enum ShowInterstitialAdType
 {

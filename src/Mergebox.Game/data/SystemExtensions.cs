@@ -1,6 +1,9 @@
-using Mergebox.Engine;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Preferences;
+using Mergebox.Game.Platform;
+using Mergebox.Game.Themes;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 public static class SystemExtensions
 {
@@ -10,11 +13,13 @@ public static class SystemExtensions
         DataSaver.FileNameOf(DataType.UserTheme),
         PreferenceStore.FILE_NAME,
         RemoteConfigService.FILE_NAME,
+        PushMessagingService.TOKEN_FILE,
+        InWindowStoreReview.FILE_NAME,
     ];
 
     /// <summary>
-    /// Deletes the game's own files in the data directory (records, preferences, remote values, their temporary
-    /// and kept-aside copies). Only these: the directory may be one the player chose and share with other files.
+    /// Deletes the game's own files in the data directory (records, preferences, remote values, the push token, the
+    /// rating given, their temporary and kept-aside copies). Only these: the directory may be one the player chose and share with other files.
     /// </summary>
     public static void DeleteDataFolder()
     {
@@ -24,8 +29,9 @@ public static class SystemExtensions
         {
             foreach (var file in Directory.GetFiles(dir, name + "*"))
             {
-                var rest = Path.GetFileName(file)[name.Length..];
-                if (rest.Length == 0 || rest == AtomicFile.TEMP_SUFFIX || rest.StartsWith(AtomicFile.UNREADABLE_SUFFIX, StringComparison.Ordinal))
+                var fileName = Path.GetFileName(file);
+                var rest = fileName[name.Length..];
+                if (rest.Length == 0 || AtomicFile.IsTemporaryOf(fileName, name) || rest.StartsWith(AtomicFile.UNREADABLE_SUFFIX, StringComparison.Ordinal))
                     File.Delete(file);
             }
         }

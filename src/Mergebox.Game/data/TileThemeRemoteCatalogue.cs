@@ -1,44 +1,65 @@
 using System.Text.Json.Nodes;
+using Mergebox.Game.Audio;
+using Mergebox.Game.Themes;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
-/// <summary>
-/// The tile catalogue under remote config. Tile themes carry no payment or price yet; those are kept here,
-/// by theme id, for the theme manager to read.
-/// </summary>
-public sealed class TileThemeRemoteCatalogue(TileThemeSO catalogue) : IRemoteThemeCatalogue
+/// <summary>A theme catalogue under remote config: names, payments and prices may change, art and music never.</summary>
+public abstract class ThemeRemoteCatalogue(ThemeSO catalogue) : IRemoteThemeCatalogue
 {
-    private readonly Dictionary<int, (int payment, int price)> prices = new();
-
     public JsonArray Defaults()
     {
         var array = new JsonArray();
-        foreach (var theme in catalogue.Themes)
+        foreach (var theme in catalogue.Entries)
         {
-            var (payment, price) = PriceOf(theme.Id);
-            array.Add(new JsonObject
+            var entry = new JsonObject
             {
                 ["Id"] = theme.Id,
                 ["Name"] = theme.Name,
-                ["payment"] = payment,
-                ["Price"] = price,
+                ["payment"] = (int)theme.payment,
+                ["Price"] = theme.Price,
                 ["ShopImage"] = null,
-                ["gameItemConfig"] = null,
-                ["MusicType"] = (int)MusicType.Bgm1,
-            });
+            };
+            AddEmptyMembers(entry);
+            array.Add(entry);
         }
         return array;
     }
 
+    /// <summary>The members of this kind that only the shipped catalogue fills in.</summary>
+    protected abstract void AddEmptyMembers(JsonObject entry);
+
     public bool Override(RemoteThemeEntry entry)
     {
-        var theme = catalogue.GetTheme(entry.Id);
+        var theme = catalogue.Entries.FirstOrDefault(t => t.Id == entry.Id);
         if (theme == null) return false;
         theme.Name = entry.Name ?? "";
-        prices[entry.Id] = (entry.payment, entry.Price);
+        theme.payment = (ThemePayment)entry.payment;
+        theme.Price = entry.Price;
         return true;
     }
 
-    /// <summary>The payment kind and price last set remotely for a tile theme (0, 0 when never).</summary>
-    public (int payment, int price) PriceOf(int id) => prices.TryGetValue(id, out var p) ? p : (0, 0);
+    /// <summary>The payment kind and price a theme has now (0, 0 when it is not in the catalogue).</summary>
+    public (int payment, int price) PriceOf(int id) =>
+        catalogue.Entries.FirstOrDefault(t => t.Id == id) is { } t ? ((int)t.payment, t.Price) : (0, 0);
+}
+
+/// <summary>"theme_config": the tile catalogue.</summary>
+public sealed class TileThemeRemoteCatalogue(TileThemeSO catalogue) : ThemeRemoteCatalogue(catalogue)
+{
+    protected override void AddEmptyMembers(JsonObject entry)
+    {
+        entry["gameItemConfig"] = null;
+        entry["MusicType"] = (int)MusicType.Bgm1;
+    }
+}
+
+/// <summary>"background_theme_config": the scene catalogue.</summary>
+public sealed class SceneThemeRemoteCatalogue(SceneThemeSO catalogue) : ThemeRemoteCatalogue(catalogue)
+{
+    protected override void AddEmptyMembers(JsonObject entry)
+    {
+        entry["sprite"] = null;
+        entry["bottomSprite"] = null;
+    }
 }

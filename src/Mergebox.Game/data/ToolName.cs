@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>A tool's name in analytics; the member names are sent as values.</summary>
 public enum ToolName

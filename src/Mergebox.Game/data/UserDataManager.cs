@@ -1,6 +1,9 @@
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Game.Core;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Services;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Data;
 
 /// <summary>Owns the player record; gameplay reads and changes progress through it.</summary>
 public class UserDataManager : SingletonComponent<UserDataManager>
@@ -62,6 +65,7 @@ public class UserDataManager : SingletonComponent<UserDataManager>
     public void IncrementInterAdsWatched()
     {
         userData.InterAdsWatched++;
+        if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.SetInterAdsWatchedProperty(userData.InterAdsWatched);
         Save();
     }
 
@@ -69,6 +73,7 @@ public class UserDataManager : SingletonComponent<UserDataManager>
     public void IncrementRewardAdsWatched()
     {
         userData.RewardAdsWatched++;
+        if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.SetRewardAdsWatchedProperty(userData.RewardAdsWatched);
         Save();
     }
 
@@ -82,6 +87,19 @@ public class UserDataManager : SingletonComponent<UserDataManager>
         Save();
     }
 
+    /// <summary>Replaces the snapshot with these positions and saves; an empty board only empties the snapshot.</summary>
+    public void SaveItemPositions(IReadOnlyList<ItemPosition> positions)
+    {
+        var saved = userData.LastFruitPosition;
+        // The restore may hand back the live list itself.
+        if (!ReferenceEquals(positions, saved))
+        {
+            saved.Clear();
+            saved.AddRange(positions);
+        }
+        if (saved.Count > 0) Save();
+    }
+
     private void SaveItemPosition(GameItem? item)
     {
         if (item == null) return;
@@ -89,4 +107,23 @@ public class UserDataManager : SingletonComponent<UserDataManager>
     }
 
     public void Save() => SaveRecord?.Invoke();
+
+    /// <summary>Writes the record unless the file already holds exactly this.</summary>
+    public void SaveIfChanged()
+    {
+        if (dataSaver != null) dataSaver.SaveIfChanged();
+        else Save();
+    }
+
+    /// <summary>
+    /// The run is lost, and so over: the next start begins a new one with the level and best score kept.
+    /// Saved at once, so a kill while the lost board is shown cannot bring that run back.
+    /// </summary>
+    public void EndRun()
+    {
+        userData.currentScore = 0;
+        userData.currentStepLevel = 0;
+        userData.LastFruitPosition.Clear();
+        Save();
+    }
 }

@@ -1,7 +1,13 @@
 using System.Collections;
-using Mergebox.Engine;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.Routines;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// Watches the danger zone near the top of the box. While any item lies in it a count-down runs; when it runs
@@ -23,7 +29,7 @@ public class BoxThreshold : SingletonComponent<BoxThreshold>
     [NonSerialized] private RoutineHandle? showLineRoutine;
     [NonSerialized] private float time;
     [NonSerialized] private bool isCounting;
-    private Action<object?>? onReplay;
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
     /// <summary>Seconds left before the loss (full while the zone is empty).</summary>
     public float TimeLeft => time;
@@ -32,13 +38,9 @@ public class BoxThreshold : SingletonComponent<BoxThreshold>
 
     public bool IsLineShown => lineThreshold != null && lineThreshold.ActiveSelf;
 
-    protected override void OnEnable()
-    {
-        onReplay ??= OnReplay;
-        ListenerManager.Instance.Register(ListenType.Replay, onReplay);
-    }
+    protected override void OnEnable() => subscriptions.OnReplay(OnReplay);
 
-    protected override void OnDisable() => ListenerManager.Instance.Unregister(ListenType.Replay, onReplay!);
+    protected override void OnDisable() => subscriptions.Clear();
 
     protected override void Start()
     {
@@ -84,10 +86,10 @@ public class BoxThreshold : SingletonComponent<BoxThreshold>
         if (time > 0) return;
         isCounting = false;
         SetLine(false);
-        ListenerManager.Instance.BroadCast(ListenType.Lose);
+        Channels.SendLose();
     }
 
-    private void OnReplay(object? payload) => SetLine(false);
+    private void OnReplay() => SetLine(false);
 
     private void SetLine(bool visible) => lineThreshold?.SetActive(visible);
 }

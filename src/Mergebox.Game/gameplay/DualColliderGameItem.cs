@@ -1,6 +1,7 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>An item with two alternative collision shapes on child objects.</summary>
 public class DualColliderGameItem : GameItem

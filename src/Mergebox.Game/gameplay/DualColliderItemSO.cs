@@ -1,6 +1,7 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Rendering;
+using Mergebox.Game.Core;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>A level with a second face list used to pick its alternative collider.</summary>
 public class DualColliderItemSO : GameItemSO

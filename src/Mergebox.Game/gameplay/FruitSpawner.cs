@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// Chooses the level dealt to the dropper among the lowest levels; the level dealt last time weighs 1 and

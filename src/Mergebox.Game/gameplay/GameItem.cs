@@ -1,7 +1,13 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.Tweening;
+using Mergebox.Game.Core;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// An item in play: its level, faces and face timer. It detects a merge pair on contact and hands it to the
@@ -33,14 +39,24 @@ public class GameItem : Component, ICollisionHandler2D, ITriggerHandler2D
     /// <summary>The definition's face list itself (shared, not copied).</summary>
     [NonSerialized] public List<Sprite> sprites = new();
 
-    [NonSerialized] private Action<object?>? setActivePhysic;
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
+
+    /// <summary>Steps of the face-interval draw: 2^24 keeps every step a distinct float over the range.</summary>
+    private const int FACE_TIME_STEPS = 1 << 24;
 
     protected override void Awake() => timeChangeFace = DrawFaceTime();
 
-    private float DrawFaceTime()
+    private float DrawFaceTime() => DrawFaceTime(GameRandom.Faces, changeSpriteTimeMin, changeSpriteTimeMax + 1);
+
+    /// <summary>
+    /// Seconds between <paramref name="min"/> and <paramref name="max"/>, both ends included (NextDouble
+    /// never reaches 1, so it would never give the longest interval).
+    /// </summary>
+    public static float DrawFaceTime(Random random, float min, float max)
     {
-        float min = changeSpriteTimeMin, max = changeSpriteTimeMax + 1;
-        return min + (float)GameRandom.Faces.NextDouble() * (max - min);
+        int step = random.Next(0, FACE_TIME_STEPS + 1);
+        if (step == FACE_TIME_STEPS) return max;
+        return Math.Min(max, min + (max - min) * (step / (float)FACE_TIME_STEPS));
     }
 
     public virtual void Init(GameItemSO info) => Init(info, null, firstCol: false);
@@ -65,15 +81,14 @@ public class GameItem : Component, ICollisionHandler2D, ITriggerHandler2D
 
     protected override void Start()
     {
-        setActivePhysic ??= SetActivePhysic;
-        ListenerManager.Instance.Register(ListenType.SetItemPhysics, setActivePhysic);
+        subscriptions.OnSetItemPhysics(SetActivePhysic);
     }
 
     protected override void OnDestroy()
     {
         Tweens.Kill(Transform);
         Tweens.Kill(this);
-        if (setActivePhysic != null) ListenerManager.Instance.Unregister(ListenType.SetItemPhysics, setActivePhysic);
+        subscriptions.Clear();
     }
 
     public virtual void Simulate(bool value)
@@ -82,11 +97,11 @@ public class GameItem : Component, ICollisionHandler2D, ITriggerHandler2D
     }
 
     /// <summary>Bus handler of SetItemPhysics; the held item ignores it.</summary>
-    public void SetActivePhysic(object? payload)
+    public void SetActivePhysic(bool simulate)
     {
         var manager = ItemManager.HasInstance ? ItemManager.Instance : null;
         if (manager != null && manager.CurrentItem == this) return;
-        Simulate(payload is true);
+        Simulate(simulate);
     }
 
     /// <summary>The drawn size: the renderer's size in sliced or tiled mode, else its world bounding box.</summary>
@@ -115,7 +130,8 @@ public class GameItem : Component, ICollisionHandler2D, ITriggerHandler2D
 
     public virtual void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!CanMerge) return;
+        // A lost board stays as the player left it; the clean's physics restart brings contacts back.
+        if (!CanMerge || GameManager.RunIsLost) return;
         var otherObject = collision.Rigidbody?.GameObject ?? collision.GameObject;
         if (!otherObject.CompareTag(GAME_ITEM)) return;
         var other = otherObject.GetComponentInParent<GameItem>();

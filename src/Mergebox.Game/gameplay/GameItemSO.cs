@@ -1,6 +1,9 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Game.Audio;
+using Mergebox.Game.Core;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>One item level: its id, score, template and faces.</summary>
 public class GameItemSO
@@ -14,7 +17,7 @@ public class GameItemSO
     /// <summary>Copied to make an item of this level (a GameItem, body, collider and sprite; tagged "GameItem").</summary>
     public GameObject? Template;
 
-    /// <summary>Faces; the first is the one the next-item preview shows.</summary>
+    /// <summary>Faces, each carrying the layers it stacks on (body, light, shadow); the first is the one the next-item preview shows.</summary>
     public List<Sprite> Sprites = new();
 
     public SoundType soundMerge = SoundType.Merge;

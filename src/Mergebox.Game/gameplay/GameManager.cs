@@ -1,6 +1,16 @@
-using Mergebox.Engine;
+using System.Collections;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.Routines;
+using Mergebox.Engine.Timing;
+using Mergebox.Game.Audio;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Services;
+using Mergebox.Game.UI.Framework;
+using Mergebox.Game.UI.Popups;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Turns merges into score and level progress, loses and resets runs.</summary>
 public class GameManager : SingletonComponent<GameManager>
@@ -10,71 +20,89 @@ public class GameManager : SingletonComponent<GameManager>
     [NonSerialized] public float TimePlayCurrentSession;
     [NonSerialized] public bool IsLose;
 
-    private Action<object?>? onMerge, onReplay, onLose, onClean;
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
+
+    /// <summary>
+    /// True while the current run is lost: nothing but a replay or the lose popup's clean may change the board
+    /// (no tools, no drops, no merges).
+    /// </summary>
+    public static bool RunIsLost => HasInstance && Instance!.IsLose;
 
     /// <summary>Raised when a run is lost, with the score and best score (the lose popup shows them).</summary>
     public event Action<int, int>? RunLost;
 
     protected override void OnEnable()
     {
-        onMerge ??= OnMerge;
-        onReplay ??= OnReplay;
-        onLose ??= Lose;
-        onClean ??= OnClean;
-        var bus = ListenerManager.Instance;
-        bus.Register(ListenType.Merge, onMerge);
-        bus.Register(ListenType.Replay, onReplay);
-        bus.Register(ListenType.Lose, onLose);
-        bus.Register(ListenType.Clear, onClean);
+        subscriptions.OnMerge(OnMerge);
+        subscriptions.OnReplay(OnReplay);
+        subscriptions.OnLose(Lose);
+        subscriptions.OnClear(OnClean);
     }
 
-    protected override void OnDisable()
-    {
-        var bus = ListenerManager.Instance;
-        bus.Unregister(ListenType.Merge, onMerge!);
-        bus.Unregister(ListenType.Replay, onReplay!);
-        bus.Unregister(ListenType.Lose, onLose!);
-        bus.Unregister(ListenType.Clear, onClean!);
-    }
+    protected override void OnDisable() => subscriptions.Clear();
 
     protected override void Start()
     {
         gameConfig ??= Resources.Load<GameConfig>(GameConfig.GAME_CONFIG_PATH) ?? new GameConfig();
         Application.TargetFrameRate = Screen.RefreshRate;
+        StartRoutine(FirstAnalytics());
     }
+
+    /// <summary>The tutorial and level funnels of a start, once the record is loaded and analytics are ready.</summary>
+    private IEnumerator FirstAnalytics()
+    {
+        yield return Wait.NextFrame;
+        yield return Wait.Until(() => Data.Fetched && Analytics is { IsIntialized: true });
+        if (Data.Level == 1) Analytics!.Try_Tov_Track_Funnel(FunnelName.fn_tut_start);
+        Analytics!.Try_Tov_Track_Funnel_Level(Data.Level);
+    }
+
+    private static AnalyticsManager? Analytics => AnalyticsManager.HasInstance ? AnalyticsManager.Instance : null;
 
     protected override void Update() => TimePlayCurrentSession += Time.DeltaTime;
 
     private static UserDataManager Data => UserDataManager.Instance!;
 
-    private void OnMerge(object? payload)
+    private static GameServices Services => GameServices.Instance!;
+
+    private void OnMerge(GameItemSO created)
     {
-        if (payload is not GameItemSO created) return;
+        if (IsLose) return;
         var data = Data;
         data.CurrentScore += created.Score;
         data.SetBestScore();
         data.CurrentStepLevel += 1;
         if (data.CurrentStepLevel < gameConfig!.levelStepsNumber) return;
+        Analytics?.Tov_Track_Play(LevelStatus.level_win);
         data.Level += 1;
         data.CurrentStepLevel = 0;
-        ListenerManager.Instance.BroadCast(ListenType.NextLevel);
+        Channels.SendNextLevel();
+        Analytics?.Try_Tov_Track_Funnel_Level(data.Level);
+        Analytics?.Tov_Track_Play(LevelStatus.level_start);
+        // Level 1 is the tutorial level.
+        if (data.Level == 2) Analytics?.Try_Tov_Track_Funnel(FunnelName.fn_tut_end);
     }
 
-    private void Lose(object? payload)
+    private void Lose()
     {
         if (IsLose) return;
-        GameHooks.PlaySound(SoundType.Lose);
+        Services.Audio.PlaySound(SoundType.Lose);
         RunLost?.Invoke(Data.CurrentScore, Data.BestScore);
+        // The popup reports the loss to analytics as it opens.
+        if (UIManager.HasInstance) UIManager.Instance!.ShowPopup<LosePopup>(new LosePopupParam(Data.CurrentScore, Data.BestScore));
         IsLose = true;
+        Analytics?.Tov_Track_Play(LevelStatus.level_lose);
+        Data.EndRun();
     }
 
-    private void OnClean(object? payload) => IsLose = false;
+    private void OnClean(GameToolType tool) => IsLose = false;
 
-    private void OnReplay(object? payload)
+    private void OnReplay()
     {
         IsLose = false;
         Data.CurrentScore = 0;
         Data.CurrentStepLevel = 0;
         TimePlayCurrentSession = 0;
+        Analytics?.Tov_Track_Play(LevelStatus.level_retry);
     }
 }

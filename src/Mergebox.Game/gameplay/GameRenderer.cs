@@ -1,7 +1,12 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Game.Core;
+using Mergebox.Game.Themes;
+using Mergebox.Game.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// Fits the camera so that the whole board shows between the in-game screen's top and bottom bars, with the
@@ -17,23 +22,18 @@ public class GameRenderer : Component
     public float padding = 0.5f;
 
     [NonSerialized] private Camera? mainCamera;
-    private Action<object?>? onInit;
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
     protected override void Awake() => mainCamera = Camera.Main;
 
-    protected override void OnEnable()
-    {
-        onInit ??= UpdateBoxPositionWhenAdsLoad;
-        ListenerManager.Instance.Register(ListenType.Init_IngameScreen, onInit);
-    }
+    protected override void OnEnable() => subscriptions.OnInitIngameScreen(UpdateBoxPositionWhenAdsLoad);
 
-    protected override void OnDisable() => ListenerManager.Instance.Unregister(ListenType.Init_IngameScreen, onInit!);
+    protected override void OnDisable() => subscriptions.Clear();
 
     private Camera Cam => mainCamera != null ? mainCamera : mainCamera = Camera.Main!;
 
-    public void UpdateBoxPositionWhenAdsLoad(object? payload)
+    public void UpdateBoxPositionWhenAdsLoad(IngameViewData view)
     {
-        if (payload is not IngameViewData view) return;
         var (_, size) = GetGameView();
         Cam.OrthographicSize = (view.TopBannerWorldHeight + size.Y + view.BottomBannerWorldHeight) / 2f;
         UpdateCameraPosition(view.TopBannerWorldHeight, view.BottomBannerWorldHeight);

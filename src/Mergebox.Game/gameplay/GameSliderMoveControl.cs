@@ -1,8 +1,19 @@
 using System.Collections;
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.Routines;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.UI.Framework;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// The dropper: a touch places it, dragging moves it (clamped to the box minus half the held item's width),
@@ -25,6 +36,9 @@ public class GameSliderMoveControl : Component
     public float smoothDampTime = 0.3f;
     public Picker? picker;
 
+    /// <summary>Dropper speed, in world units per second, while an arrow key is held.</summary>
+    public float keyboardSpeed = 5f;
+
     [NonSerialized] private float velocity;
     [NonSerialized] private bool firstTouch;
     [NonSerialized] private float minX, maxX;
@@ -39,8 +53,9 @@ public class GameSliderMoveControl : Component
     [NonSerialized] private bool isDragging;
     [NonSerialized] private Tween? returnTween;
     [NonSerialized] private Tween? limitTween;
+    [NonSerialized] private RoutineHandle? pendingCanMove;
 
-    private Action<object?>? onGetNewItem, onFreeze, onReplay, onClickTool;
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
     public float MinX => minX;
     public float MaxX => maxX;
@@ -53,25 +68,13 @@ public class GameSliderMoveControl : Component
 
     protected override void OnEnable()
     {
-        onGetNewItem ??= OnGetNewItem;
-        onFreeze ??= FreezeSlider;
-        onReplay ??= Replay;
-        onClickTool ??= OnClickToolHammer;
-        var bus = ListenerManager.Instance;
-        bus.Register(ListenType.GetNewItem, onGetNewItem);
-        bus.Register(ListenType.FreezeGame, onFreeze);
-        bus.Register(ListenType.Replay, onReplay);
-        bus.Register(ListenType.OnClickTool, onClickTool);
+        subscriptions.OnGetNewItem(OnGetNewItem);
+        subscriptions.OnFreezeGame(FreezeSlider);
+        subscriptions.OnReplay(Replay);
+        subscriptions.OnClickTool(OnClickToolHammer);
     }
 
-    protected override void OnDisable()
-    {
-        var bus = ListenerManager.Instance;
-        bus.Unregister(ListenType.GetNewItem, onGetNewItem!);
-        bus.Unregister(ListenType.FreezeGame, onFreeze!);
-        bus.Unregister(ListenType.Replay, onReplay!);
-        bus.Unregister(ListenType.OnClickTool, onClickTool!);
-    }
+    protected override void OnDisable() => subscriptions.Clear();
 
     protected override void Start()
     {
@@ -91,7 +94,18 @@ public class GameSliderMoveControl : Component
 
     protected override void Update()
     {
-        if (!canMove || Input.TouchCount == 0) return;
+        if (GameManager.RunIsLost)
+        {
+            // A drag under way when the run was lost does not drop when the finger lifts.
+            isDragging = false;
+            return;
+        }
+        if (!canMove) return;
+        if (Input.TouchCount == 0)
+        {
+            KeyboardPlay();
+            return;
+        }
         var touch = Input.GetTouch(0);
         switch (touch.Phase)
         {
@@ -104,6 +118,33 @@ public class GameSliderMoveControl : Component
             case TouchPhase.Ended:
                 if (isDragging && !isReleasing) StartRoutine(Release());
                 break;
+        }
+    }
+
+    /// <summary>Left and Right move the dropper and Space drops, so the game plays without a mouse.</summary>
+    private void KeyboardPlay()
+    {
+        if (isDragging || isReleasing) return;
+        // An open popup has the player's attention; the board waits.
+        if (UIManager.HasInstance && UIManager.Instance!.CurPopup is { IsHide: false, HoldsPlay: true }) return;
+        float direction = (Input.GetKey(KeyCode.Right) ? 1 : 0) - (Input.GetKey(KeyCode.Left) ? 1 : 0);
+        if (direction != 0)
+        {
+            returnTween?.Kill();
+            returnTween = null;
+            limitTween?.Kill();
+            SetX(Math.Clamp(Slider.LocalPosition.X + direction * keyboardSpeed * Time.DeltaTime, minX, maxX));
+            ShowLine(true);
+        }
+        if (Input.GetKeyDown(KeyCode.Space) && ItemManager.Instance?.CurrentItem != null)
+        {
+            if (!firstTouch)
+            {
+                firstTouch = true;
+                Channels.SendFirstClick();
+            }
+            // The drop stays where the keys put it; a touch brings the dropper home after its drop.
+            StartRoutine(Release(returnHome: false));
         }
     }
 
@@ -130,7 +171,7 @@ public class GameSliderMoveControl : Component
         if (!firstTouch)
         {
             firstTouch = true;
-            ListenerManager.Instance.BroadCast(ListenType.FirstClick);
+            Channels.SendFirstClick();
         }
         picker?.OnGetNewItem(null);
         isDragging = true;
@@ -148,17 +189,26 @@ public class GameSliderMoveControl : Component
         SetX(SmoothDamp.Step(current, target, ref velocity, smoothDampTime * dt, dt));
     }
 
-    private IEnumerator Release()
+    private IEnumerator Release(bool returnHome = true)
     {
         isReleasing = true;
         if (!canRelease) yield return Wait.Until(() => canRelease);
+        if (GameManager.RunIsLost)
+        {
+            // The run was lost during the throttle wait: this drop is cancelled.
+            isReleasing = false;
+            isDragging = false;
+            ShowLine(false);
+            yield break;
+        }
         picker?.OnReleaseItem(null);
         var item = ItemManager.Instance?.CurrentItem;
-        ListenerManager.Instance.BroadCast(ListenType.ReleaseItem, item);
+        Channels.SendReleaseItem(item);
         canRelease = false;
         StartRoutine(ThrottleRelease());
         ShowLine(false);
-        returnTween = Slider.LocalMoveXTo(0f, 0.2f).OnComplete(() => picker?.OnGetNewItem(null));
+        if (returnHome) returnTween = Slider.LocalMoveXTo(0f, 0.2f).OnComplete(() => picker?.OnGetNewItem(null));
+        else picker?.OnGetNewItem(null);
         isReleasing = false;
         isDragging = false;
     }
@@ -169,9 +219,8 @@ public class GameSliderMoveControl : Component
         canRelease = true;
     }
 
-    private void OnGetNewItem(object? payload)
+    private void OnGetNewItem(GameItem item)
     {
-        if (payload is not GameItem item) return;
         float half = item.GetSize().X / 2f;
         minX = defaultMinX + half;
         maxX = defaultMaxX - half;
@@ -181,29 +230,40 @@ public class GameSliderMoveControl : Component
         ShowLine(true);
     }
 
-    private void FreezeSlider(object? payload)
+    private void FreezeSlider(bool freeze)
     {
-        bool freeze = payload is true;
-        StartRoutine(SetCanMoveLater(!freeze));
+        CancelPendingCanMove();
+        pendingCanMove = StartRoutine(SetCanMoveLater(!freeze));
     }
 
     private IEnumerator SetCanMoveLater(bool value)
     {
         yield return Wait.Seconds(0.15f);
+        pendingCanMove = null;
         canMove = value;
     }
 
-    private void Replay(object? payload)
+    /// <summary>A later freeze, hammer or replay overrules an unfreeze still waiting to happen.</summary>
+    private void CancelPendingCanMove()
     {
+        pendingCanMove?.Stop();
+        pendingCanMove = null;
+    }
+
+    private void Replay()
+    {
+        CancelPendingCanMove();
         canMove = true;
         returnTween?.Kill();
         limitTween?.Kill();
         SetX(0);
     }
 
-    private void OnClickToolHammer(object? payload)
+    private void OnClickToolHammer(GameToolType tool)
     {
-        if (payload is GameToolType.Hammer) canMove = false;
+        if (tool != GameToolType.Hammer || GameManager.RunIsLost) return;
+        CancelPendingCanMove();
+        canMove = false;
     }
 
     private void ShowLine(bool visible)

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Game.Data;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Base of the tool input modes: finds the item under a touch that has just begun.</summary>
 public abstract class InputBase : Component

@@ -1,13 +1,15 @@
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Switches the touch input into a tool mode; the only mode is the hammer.</summary>
 public class InputManager : SingletonComponent<InputManager>
 {
     [NonSerialized] private GameToolType gameTool = GameToolType.None;
     [NonSerialized] public InputBase? InputExecution;
-    private Action<object?>? onClickTool;
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
     public GameToolType GameTool
     {
@@ -15,17 +17,13 @@ public class InputManager : SingletonComponent<InputManager>
         set => HandleOnGameToolChange(value);
     }
 
-    protected override void OnEnable()
-    {
-        onClickTool ??= OnClickTool;
-        ListenerManager.Instance.Register(ListenType.OnClickTool, onClickTool);
-    }
+    protected override void OnEnable() => subscriptions.OnClickTool(OnClickTool);
 
-    protected override void OnDisable() => ListenerManager.Instance.Unregister(ListenType.OnClickTool, onClickTool!);
+    protected override void OnDisable() => subscriptions.Clear();
 
-    private void OnClickTool(object? payload)
+    private void OnClickTool(GameToolType type)
     {
-        if (payload is GameToolType type) HandleOnGameToolChange(type);
+        if (!GameManager.RunIsLost) HandleOnGameToolChange(type);
     }
 
     public void HandleOnGameToolChange(GameToolType newTool)
@@ -37,7 +35,7 @@ public class InputManager : SingletonComponent<InputManager>
         {
             // A hammer left without a hit (another tool was chosen) must not leave the dropper frozen.
             if (mode is Input_Hammer { HasHit: false })
-                ListenerManager.Instance.BroadCast(ListenType.FreezeGame, false);
+                Channels.SendFreezeGame(false);
             DestroyImmediate(mode);
         }
         InputExecution = null;

@@ -1,6 +1,8 @@
-using Mergebox.Engine;
+using Mergebox.Game.Audio;
+using Mergebox.Game.Core;
+using Mergebox.Game.Services;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The hammer mode: the next tap that begins on an item in the box destroys it.</summary>
 public class Input_Hammer : InputBase
@@ -8,16 +10,18 @@ public class Input_Hammer : InputBase
     /// <summary>Whether this mode has destroyed its item.</summary>
     [NonSerialized] public bool HasHit;
 
+    private static GameServices Services => GameServices.Instance!;
+
     protected override void Update()
     {
-        if (HasHit) return;
+        if (HasHit || GameManager.RunIsLost) return;
         var item = Update_CheckForGameItem();
         if (item == null) return;
         HasHit = true;
         ItemManager.Instance?.DestroyItem(item);
-        ListenerManager.Instance.BroadCast(ListenType.FreezeGame, false);
-        GameHooks.Vibrate(HapticType.Medium);
-        GameHooks.HideToolInstruction();
+        Channels.SendFreezeGame(false);
+        Services.Haptics.Vibrate(HapticType.Medium);
+        Services.ToolInstruction.Hide();
         InputManager.Instance?.HandleOnGameToolChange(GameToolType.None);
     }
 }

@@ -1,8 +1,20 @@
 using System.Collections;
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.Routines;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.Tweening;
+using Mergebox.Game.Audio;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Services;
+using Mergebox.Game.Themes;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// Owns the board: the items in the box, the item held by the dropper and the level that comes next.
@@ -12,6 +24,15 @@ namespace Mergebox.Game;
 public class ItemManager : SingletonComponent<ItemManager>
 {
     public const float RELEASE_TO_SPAWN_DELAY = 0.5f;
+
+    /// <summary>World units: the largest sideways nudge of a released item, far too small to see.</summary>
+    public const float RELEASE_NUDGE_MAX = 0.005f;
+
+    /// <summary>World units: the smallest nudge, so that no release is exactly centred.</summary>
+    public const float RELEASE_NUDGE_MIN = 0.001f;
+
+    /// <summary>Seconds of play between saves of the progress (only when something changed).</summary>
+    public const float SAVE_INTERVAL = 30f;
 
     [NonSerialized] public List<GameItem> GameItems = new();
     [NonSerialized] public GameItem? CurrentItem;
@@ -26,10 +47,18 @@ public class ItemManager : SingletonComponent<ItemManager>
     [NonSerialized] private GameConfig gameConfig = new();
     [NonSerialized] private int nextItem;
     [NonSerialized] private Sprite? nextItemSprite;
-    [NonSerialized] private MusicType currentMusic = MusicType.None;
+    [NonSerialized] private MusicType currentMusic = MusicType.Unknown;
     [NonSerialized] private readonly List<GameItem> scratch = new();
+    [NonSerialized] private List<RestoreSlot>? restoreSlots;
+    [NonSerialized] private RoutineHandle? restoring;
+    [NonSerialized] private float playSinceSave;
+    [NonSerialized] private bool restoreStarted;
+    [NonSerialized] private bool saveDue;
+    [NonSerialized] private readonly List<ItemPosition> capture = new();
 
-    private Action<object?>? onRelease, onReplay, onClear, onClickRainbow, onClickSwap;
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
+
+    private static GameServices Services => GameServices.Instance!;
 
     /// <summary>The level id that the dropper receives next.</summary>
     public int NextItemId => nextItem;
@@ -47,31 +76,20 @@ public class ItemManager : SingletonComponent<ItemManager>
 
     protected override void OnEnable()
     {
-        onRelease ??= OnReLeaseItem;
-        onReplay ??= OnReplay;
-        onClear ??= OnClear;
-        onClickRainbow ??= OnClickRainbowBall;
-        onClickSwap ??= OnClickSwapItem;
-        var bus = ListenerManager.Instance;
-        bus.Register(ListenType.ReleaseItem, onRelease);
-        bus.Register(ListenType.Replay, onReplay);
-        bus.Register(ListenType.Clear, onClear);
-        bus.Register(ListenType.OnClickTool, onClickRainbow);
-        bus.Register(ListenType.OnClickTool, onClear);
-        bus.Register(ListenType.OnClickSwapItemOption, onClickSwap);
+        subscriptions.OnReleaseItem(OnReLeaseItem);
+        subscriptions.OnReplay(OnReplay);
+        subscriptions.OnClear(OnClear);
+        subscriptions.OnClickTool(OnClickRainbowBall);
+        subscriptions.OnClickTool(OnClickBrush);
+        subscriptions.OnClickSwapItemOption(OnClickSwapItem);
+        subscriptions.OnNextLevel(() => saveDue = true);
         Application.PauseChanged += OnPause;
         Application.Quitting += OnQuit;
     }
 
     protected override void OnDisable()
     {
-        var bus = ListenerManager.Instance;
-        bus.Unregister(ListenType.ReleaseItem, onRelease!);
-        bus.Unregister(ListenType.Replay, onReplay!);
-        bus.Unregister(ListenType.Clear, onClear!);
-        bus.Unregister(ListenType.OnClickTool, onClickRainbow!);
-        bus.Unregister(ListenType.OnClickTool, onClear!);
-        bus.Unregister(ListenType.OnClickSwapItemOption, onClickSwap!);
+        subscriptions.Clear();
         Application.PauseChanged -= OnPause;
         Application.Quitting -= OnQuit;
     }
@@ -82,21 +100,21 @@ public class ItemManager : SingletonComponent<ItemManager>
         fruitSpawner = new FruitSpawner(GameRandom.SpawnerSeed);
         gameConfig = Resources.Load<GameConfig>(GameConfig.GAME_CONFIG_PATH) ?? new GameConfig();
         GetGameItemConfig();
-        StartRoutine(RestoreBoard());
+        restoring = StartRoutine(RestoreBoard());
     }
 
     /// <summary>Selects the current tile theme's catalogue and starts its music.</summary>
     private void GetGameItemConfig()
     {
         if (tileThemeSO == null) return;
-        int themeId = GameHooks.CurrentTileTheme();
+        int themeId = Services.TileTheme.CurrentTileThemeId;
         var config = tileThemeSO.GetGameItemConfig(themeId);
         if (config != null) GameItemConfig = config;
         var music = tileThemeSO.GetMusicBackground(themeId);
         if (music != currentMusic)
         {
             currentMusic = music;
-            GameHooks.PlayMusic(music);
+            Services.Audio.PlayMusic(music);
         }
     }
 
@@ -105,7 +123,7 @@ public class ItemManager : SingletonComponent<ItemManager>
         int id = fruitSpawner!.SpawnRandom(gameConfig.fruitsNumberToSpawn);
         var entry = GameItemConfig.GetItemSO(id);
         nextItemSprite = entry != null && entry.Sprites.Count > 0 ? entry.Sprites[0] : null;
-        ListenerManager.Instance.BroadCast(ListenType.NextItem, nextItemSprite);
+        Channels.SendNextItem(nextItemSprite);
         return id;
     }
 
@@ -146,7 +164,7 @@ public class ItemManager : SingletonComponent<ItemManager>
         var go = Instantiate(entry.Template!, itemSlider);
         var item = go.GetComponent<GameItem>()!;
         // The dropper measures the item now, while it still has its full size.
-        ListenerManager.Instance.BroadCast(ListenType.GetNewItem, item);
+        Channels.SendGetNewItem(item);
         item.Simulate(false);
         item.Transform.LocalPosition = Vector3.Zero;
         item.Transform.LocalScale = Vector3.Zero;
@@ -154,16 +172,26 @@ public class ItemManager : SingletonComponent<ItemManager>
         return item;
     }
 
-    private void OnReLeaseItem(object? payload)
+    private void OnReLeaseItem(GameItem? released)
     {
         var item = CurrentItem;
-        if (item == null) return;
+        if (item == null || GameManager.RunIsLost) return;
         GameItems.Add(item);
         item.Transform.SetParent(itemHolder, true);
+        // Items dropped at one x would otherwise balance in a straight column that never falls.
+        var p = item.Transform.Position;
+        item.Transform.Position = new Vector3(p.X + DrawReleaseNudge(GameRandom.Releases), p.Y, p.Z);
         item.Simulate(true);
         item.isRelease = true;
         CurrentItem = null;
         StartRoutine(SpawnAfterRelease());
+    }
+
+    /// <summary>A sideways offset of <see cref="RELEASE_NUDGE_MIN"/> to <see cref="RELEASE_NUDGE_MAX"/> units, either way.</summary>
+    public static float DrawReleaseNudge(Random random)
+    {
+        float size = RELEASE_NUDGE_MIN + (float)random.NextDouble() * (RELEASE_NUDGE_MAX - RELEASE_NUDGE_MIN);
+        return random.Next(2) == 0 ? -size : size;
     }
 
     private IEnumerator SpawnAfterRelease()
@@ -175,24 +203,17 @@ public class ItemManager : SingletonComponent<ItemManager>
     public void Merge(MergeInfo info)
     {
         int level = info.NextId > GameItemConfig.Items.Count ? 1 : info.NextId;
-        var entry = GameItemConfig.GetItemSO(level);
-        if (entry?.Template == null)
-        {
-            Log.Error($"No item of level {level} in the catalogue.");
-            return;
-        }
-        var go = Instantiate(entry.Template, itemHolder);
-        var item = go.GetComponent<GameItem>()!;
-        item.Init(entry);
+        var at = itemHolder != null ? itemHolder.InverseTransformPoint(info.ContactPoint) : info.ContactPoint;
+        var item = PlaceItem(level, at, Quaternion.Identity);
+        if (item == null) return;
+        var entry = GameItemConfig.GetItemSO(level)!;
         item.Transform.LocalScale = Vector3.Zero;
-        item.Transform.Position = new Vector3(info.ContactPoint.X, info.ContactPoint.Y, 0);
         item.Transform.ScaleTo(1f, 0.3f);
-        GameItems.Add(item);
-        item.isRelease = true;
         ItemMerged?.Invoke(item, info.ContactPoint);
-        GameHooks.PlayMergeSound(entry.soundMerge);
-        ListenerManager.Instance.BroadCast(ListenType.Merge, entry);
-        GameHooks.Vibrate(HapticType.Light);
+        Services.Effects.PlayMergeEffect(info.ContactPoint, level);
+        Services.Audio.PlayMergeSound(entry.soundMerge);
+        Channels.SendMerge(entry);
+        Services.Haptics.Vibrate(HapticType.Light);
         RemoveAndDestroy(info.Item1);
         RemoveAndDestroy(info.Item2);
     }
@@ -203,8 +224,16 @@ public class ItemManager : SingletonComponent<ItemManager>
         if (item != null) Destroy(item.GameObject);
     }
 
-    private void OnReplay(object? payload)
+    private void OnReplay()
     {
+        if (IsRestoring)
+        {
+            // A new run: the rest of the saved board is not wanted any more.
+            StopRoutine(restoring);
+            restoreSlots = null;
+            restoreStarted = true;
+            IsRestoring = false;
+        }
         if (CurrentItem != null) GameItems.Remove(CurrentItem);
         foreach (var item in GameItems)
             if (item != null) Destroy(item.GameObject);
@@ -216,10 +245,10 @@ public class ItemManager : SingletonComponent<ItemManager>
         GetNewItem();
     }
 
-    private void OnClickRainbowBall(object? payload)
+    private void OnClickRainbowBall(GameToolType tool)
     {
-        if (payload is not GameToolType.Rainbow) return;
-        GameHooks.BlockUI(true);
+        if (tool != GameToolType.Rainbow || GameManager.RunIsLost) return;
+        Services.UIBlocking.Block(true);
         if (CurrentItem != null)
         {
             Tweens.Kill(CurrentItem.Transform);
@@ -231,43 +260,52 @@ public class ItemManager : SingletonComponent<ItemManager>
         if (def?.Template == null)
         {
             Log.Error("No rainbow ball in the special item catalogue.");
-            GameHooks.BlockUI(false);
+            Services.UIBlocking.Block(false);
             return;
         }
         var go = Instantiate(def.Template, itemSlider);
         var ball = go.GetComponent<GameItem>()!;
         ball.Simulate(false);
         ball.Transform.LocalPosition = Vector3.Zero;
-        GameHooks.PlaySmokeEffect(ball.Transform.Position);
+        Services.Effects.PlaySmoke(ball.Transform.Position.AsVector2());
         CurrentItem = ball;
-        GameHooks.PlaySound(SoundType.Rainbow_spawn);
-        ListenerManager.Instance.BroadCast(ListenType.GetNewItem, ball);
-        GameHooks.BlockUI(false);
+        Services.Audio.PlaySound(SoundType.Rainbow_spawn);
+        Channels.SendGetNewItem(ball);
+        Services.UIBlocking.Block(false);
     }
 
-    private void OnClickSwapItem(object? payload)
+    private void OnClickSwapItem(int id)
     {
-        if (payload is not int id) return;
+        if (GameManager.RunIsLost) return;
         if (CurrentItem != null)
         {
             GameItems.Remove(CurrentItem);
-            GameHooks.PlaySmokeEffect(CurrentItem.Transform.Position);
+            Services.Effects.PlaySmoke(CurrentItem.Transform.Position.AsVector2());
             Destroy(CurrentItem.GameObject);
             CurrentItem = null;
         }
         GetNewItem(id);
     }
 
-    private void OnClear(object? payload)
+    /// <summary>The lose popup's clean: it runs while the run is lost, and the game manager leaves the lost state.</summary>
+    private void OnClear(GameToolType tool)
     {
-        if (payload is not GameToolType.Brush) return;
+        if (tool != GameToolType.Brush) return;
         StartRoutine(Brush());
+    }
+
+    private void OnClickBrush(GameToolType tool)
+    {
+        if (GameManager.RunIsLost) return;
+        OnClear(tool);
     }
 
     private IEnumerator Brush()
     {
-        GameHooks.BlockUI(true);
-        ListenerManager.Instance.BroadCast(ListenType.SetItemPhysics, false);
+        Services.UIBlocking.Block(true);
+        // Bodies switched off leave the danger zone, so a clean gives a full count-down again: a clean the
+        // player paid for must not end in an instant loss when a big item stays in the zone.
+        Channels.SendSetItemPhysics(false);
         var small = new List<GameItem>();
         foreach (var item in GameItems)
             if (item != null && item.Id <= gameConfig.MaxClearItemId) small.Add(item);
@@ -275,16 +313,16 @@ public class ItemManager : SingletonComponent<ItemManager>
         if (small.Count >= 2) yield return DestroyItems(small);
         else yield return DestroyAllItems();
         yield return Wait.Seconds(0.5f);
-        ListenerManager.Instance.BroadCast(ListenType.SetItemPhysics, true);
-        GameHooks.BlockUI(false);
-        GameHooks.HideToolInstruction();
+        Channels.SendSetItemPhysics(true);
+        Services.UIBlocking.Block(false);
+        Services.ToolInstruction.Hide();
         if (CurrentItem == null) GetNewItem();
     }
 
     /// <summary>Empties the box and the dropper, lowest item first, 0.1 s apart.</summary>
     public IEnumerator DestroyAllItems()
     {
-        ListenerManager.Instance.BroadCast(ListenType.SetItemPhysics, false);
+        Channels.SendSetItemPhysics(false);
         if (CurrentItem != null && !GameItems.Contains(CurrentItem)) GameItems.Add(CurrentItem);
         CurrentItem = null;
         var ordered = new List<GameItem>();
@@ -315,8 +353,8 @@ public class ItemManager : SingletonComponent<ItemManager>
         if (item == null) return;
         var p = item.Transform.Position;
         ItemDestroyed?.Invoke(new Vector2(p.X, p.Y), item.Id);
-        GameHooks.PlayMergeEffect(new Vector2(p.X, p.Y), item.Id);
-        GameHooks.PlaySound(SoundType.Merge);
+        Services.Effects.PlayMergeEffect(new Vector2(p.X, p.Y), item.Id);
+        Services.Audio.PlaySound(SoundType.Merge);
         GameItems.Remove(item);
         if (CurrentItem == item) CurrentItem = null;
         Destroy(item.GameObject);
@@ -325,42 +363,106 @@ public class ItemManager : SingletonComponent<ItemManager>
     private IEnumerator RestoreBoard()
     {
         IsRestoring = true;
+        restoreStarted = true;
         var saved = UserDataManager.HasInstance ? UserDataManager.Instance!.ItemsSaved : null;
+        if (saved != null)
+            for (int i = saved.Count - 1; i >= 0; i--)
+            {
+                if (GameItemConfig.GetItemSO(saved[i].id)?.Template != null) continue;
+                // Dropped now, so a quit during the restore does not carry it into the next save.
+                Log.Error($"Dropped saved item {i}: no item of level {saved[i].id} in the catalogue.");
+                saved.RemoveAt(i);
+            }
         if (saved != null && saved.Count > 0)
         {
+            restoreSlots = saved.Select(p => new RestoreSlot(p)).ToList();
             // Lowest first; among equal heights the later-saved position first.
-            var order = saved.Select((p, i) => (p, i)).OrderBy(x => x.p.localPosition.y).ThenByDescending(x => x.i)
-                .Select(x => x.p).ToList();
-            foreach (var pos in order)
+            var order = restoreSlots.Select((slot, i) => (slot, i)).OrderBy(x => x.slot.Saved.localPosition.y).ThenByDescending(x => x.i)
+                .Select(x => x.slot).ToList();
+            foreach (var slot in order)
             {
-                var entry = GameItemConfig.GetItemSO(pos.id);
-                if (entry?.Template == null) continue;
-                var go = Instantiate(entry.Template, itemSlider);
-                var item = go.GetComponent<GameItem>()!;
-                item.CanMerge = false;
-                item.Simulate(false);
-                ListenerManager.Instance.BroadCast(ListenType.GetNewItem, item);
-                item.Transform.SetParent(itemHolder, true);
-                item.Transform.LocalPosition = new Vector3(pos.localPosition.x, pos.localPosition.y, 0);
+                var pos = slot.Saved;
+                var item = PlaceItem(pos.id, new Vector2(pos.localPosition.x, pos.localPosition.y), pos.localRotation.ToQuaternion(), release: false);
+                slot.Placed = item;
+                slot.Done = true;
+                if (item == null) continue;
+                // The dropper measures each restored item as it would a new one, while it has its full size.
+                Channels.SendGetNewItem(item);
                 item.Transform.LocalScale = Vector3.Zero;
-                item.Transform.LocalRotation = pos.localRotation.ToQuaternion();
                 item.Transform.ScaleTo(1f, 0.01f);
-                item.Init(entry);
-                GameItems.Add(item);
                 yield return Wait.Seconds(0.015f);
             }
             yield return Wait.Seconds(0.02f);
             foreach (var item in GameItems)
-            {
-                if (item == null) continue;
-                item.CanMerge = true;
-                item.isRelease = true;
-                item.Simulate(true);
-            }
+                if (item != null) Release(item);
         }
+        restoreSlots = null;
         IsRestoring = false;
         nextItem = GetNextItem();
         GetNewItem();
+    }
+
+    /// <summary>A saved position and the item the restore has made of it so far.</summary>
+    private sealed class RestoreSlot(ItemPosition saved)
+    {
+        public ItemPosition Saved { get; } = saved;
+        public GameItem? Placed;
+        public bool Done;
+    }
+
+    /// <summary>
+    /// Puts an item of <paramref name="level"/> in the box at a position relative to the item holder (metres) and
+    /// appends it to the board. A released item is simulated and may merge at once; an unreleased one lies still
+    /// and cannot merge until <see cref="Release"/>. Null, with a log line, when the catalogue has no such level.
+    /// </summary>
+    public GameItem? PlaceItem(int level, Vector2 localPosition, Quaternion localRotation, bool release = true)
+    {
+        var entry = GameItemConfig.GetItemSO(level);
+        if (entry?.Template == null)
+        {
+            Log.Error($"No item of level {level} in the catalogue.");
+            return null;
+        }
+        var item = Instantiate(entry.Template, itemHolder).GetComponent<GameItem>()!;
+        item.Init(entry);
+        item.Transform.LocalPosition = new Vector3(localPosition, 0);
+        item.Transform.LocalRotation = localRotation;
+        GameItems.Add(item);
+        if (release) Release(item);
+        else
+        {
+            item.CanMerge = false;
+            item.Simulate(false);
+        }
+        return item;
+    }
+
+    /// <summary>Lets a placed item fall and merge.</summary>
+    public static void Release(GameItem item)
+    {
+        item.CanMerge = true;
+        item.isRelease = true;
+        item.Simulate(true);
+    }
+
+    protected override void Update()
+    {
+        playSinceSave += Time.DeltaTime;
+        if (playSinceSave >= SAVE_INTERVAL) saveDue = true;
+    }
+
+    // After the frame's merges and their removals, so the capture sees the board as it now lies.
+    protected override void LateUpdate()
+    {
+        if (!saveDue) return;
+        saveDue = false;
+        playSinceSave = 0;
+        if (!UserDataManager.HasInstance) return;
+        var data = UserDataManager.Instance!;
+        data.ItemsSaved.Clear();
+        data.ItemsSaved.AddRange(CapturePositions());
+        // A kill or a crash now loses at most the last few seconds; an unchanged record is not written again.
+        data.SaveIfChanged();
     }
 
     private void OnPause(bool paused)
@@ -370,9 +472,44 @@ public class ItemManager : SingletonComponent<ItemManager>
 
     private void OnQuit() => CaptureBoard();
 
-    /// <summary>Stores the released items in the player record (before the record's own write).</summary>
+    /// <summary>Stores the board in the player record and saves it (before the record's own write).</summary>
     public void CaptureBoard()
     {
-        if (UserDataManager.HasInstance) UserDataManager.Instance!.SaveItemPositions(GameItems);
+        if (!UserDataManager.HasInstance) return;
+        UserDataManager.Instance!.SaveItemPositions(CapturePositions());
+    }
+
+    /// <summary>
+    /// The board as the next start should rebuild it: the released items in board order. Until the restore
+    /// has finished, the saved board in its saved order (less any item removed meanwhile), so a quit or a
+    /// pause then loses nothing. Nothing once the run is lost: that run is over.
+    /// </summary>
+    public List<ItemPosition> CapturePositions()
+    {
+        capture.Clear();
+        if (GameManager.RunIsLost) return capture;
+        if (restoreSlots != null)
+        {
+            // Placed items are held still until the restore ends, so the saved values are still theirs, exactly.
+            foreach (var slot in restoreSlots)
+                if (!slot.Done || slot.Placed != null) capture.Add(slot.Saved);
+            return capture;
+        }
+        if (!restoreStarted && UserDataManager.HasInstance)
+        {
+            // Quit before the first frame: the saved board has not been looked at yet.
+            capture.AddRange(UserDataManager.Instance!.ItemsSaved);
+            return capture;
+        }
+        foreach (var item in GameItems)
+            if (item != null && item.isRelease) AddPosition(item);
+        return capture;
+    }
+
+    private void AddPosition(GameItem item)
+    {
+        var p = new ItemPosition(item.Id, item.Transform);
+        // A body thrown out of the world must not make every later save fail.
+        if (p.IsFinite) capture.Add(p);
     }
 }

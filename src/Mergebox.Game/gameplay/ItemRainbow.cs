@@ -1,13 +1,14 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The rainbow ball: promotes the first item it touches by one level and disappears with it.</summary>
 public class ItemRainbow : GameItem
 {
     public override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!CanMerge) return;
+        if (!CanMerge || GameManager.RunIsLost) return;
         var otherObject = collision.Rigidbody?.GameObject ?? collision.GameObject;
         if (!otherObject.CompareTag(GAME_ITEM)) return;
         var other = otherObject.GetComponent<GameItem>();

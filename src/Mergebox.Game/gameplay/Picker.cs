@@ -1,7 +1,11 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tweening;
+using Mergebox.Game.Core;
+using Mergebox.Game.Themes;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The pet on the dropper (head and two hands) and the claw that holds the item.</summary>
 public class Picker : Component
@@ -9,6 +13,10 @@ public class Picker : Component
     public SpriteRenderer? head;
     public SpriteRenderer? leftHand;
     public SpriteRenderer? rightHand;
+
+    /// <summary>The theme record (read for the pet at start) and the pet catalogue.</summary>
+    public UserTheme? userTheme;
+    public PetThemeSO? petThemeSO;
 
     /// <summary>The holder drawn above the item; it dips on a pick and lifts on a release.</summary>
     public Transform? claw;
@@ -20,21 +28,17 @@ public class Picker : Component
     [NonSerialized] public string LastTrigger = "";
 
     [NonSerialized] private Vector3? clawRest;
-    private Action<object?>? onChangeTheme;
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
     protected override void Awake()
     {
         Fire(PICK);
-        onChangeTheme ??= OnChangeTheme;
-        ListenerManager.Instance.Register(ListenType.OnChangeTheme, onChangeTheme);
+        subscriptions.OnChangeTheme(OnChangeTheme);
     }
 
-    protected override void OnDestroy()
-    {
-        if (onChangeTheme != null) ListenerManager.Instance.Unregister(ListenType.OnChangeTheme, onChangeTheme);
-    }
+    protected override void OnDestroy() => subscriptions.Clear();
 
-    protected override void Start() => SetSprites(0);
+    protected override void Start() => SetSprites(userTheme?.currentPetTheme ?? 0);
 
     public void OnGetNewItem(object? data) => Fire(PICK);
 
@@ -51,19 +55,17 @@ public class Picker : Component
         claw.LocalMoveTo(clawRest.Value + new Vector3(0, lift, 0), 0.12f).SetEase(Ease.OutQuad);
     }
 
-    public void OnChangeTheme(object? payload)
+    public void OnChangeTheme((ThemeType type, int id) change)
     {
-        if (payload is ValueTuple<ThemeType, int> change && change.Item1 == ThemeType.Pet) SetSprites(change.Item2);
+        if (change.type == ThemeType.Pet) SetSprites(change.id);
     }
 
-    /// <summary>Shows pet <paramref name="id"/>; 0 clears the head and both hands.</summary>
+    /// <summary>Shows pet <paramref name="id"/>; 0, or an id not in the catalogue, clears the head and both hands.</summary>
     public void SetSprites(int id)
     {
-        if (id == 0)
-        {
-            if (head != null) head.Sprite = null;
-            if (leftHand != null) leftHand.Sprite = null;
-            if (rightHand != null) rightHand.Sprite = null;
-        }
+        var pet = id == 0 ? null : petThemeSO?.GetPetTheme(id);
+        if (head != null) head.Sprite = pet?.head;
+        if (leftHand != null) leftHand.Sprite = pet?.hand;
+        if (rightHand != null) rightHand.Sprite = pet?.hand;
     }
 }

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The critically damped spring step used to make the dropper follow the finger.</summary>
 public static class SmoothDamp

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Gameplay;
 
 public class SpecialGameItemConfig
 {

@@ -1,6 +1,19 @@
+using Mergebox.Engine.App;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.Audio;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Preferences;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
 using Mergebox.Engine;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.DevTools;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Setup;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Host;
 
 /// <summary>
 /// Runs the real game: the engine host, the game scene and its counters. The executable drives it with a real
@@ -16,17 +29,19 @@ public sealed class GameHost : IDisposable
     private bool disposed;
 
     /// <param name="settings">Build settings (save key, remote-config server); the shipped file when null.</param>
-    public GameHost(GameOptions options, IClock? clock = null, IRenderBackend? renderBackend = null, BuildSettings? settings = null)
+    /// <param name="audioBackend">Where sound goes; silence when null (headless, tests).</param>
+    public GameHost(GameOptions options, IClock? clock = null, IRenderBackend? renderBackend = null, BuildSettings? settings = null,
+        IAudioBackend? audioBackend = null)
     {
         Options = options;
         ListenerManager.ResetForNewGame();
-        GameHooks.Reset();
         GameRandom.Seed(options.Seed);
         Screen.SetSize(options.Width, options.Height);
         if (options.DataDirectory != null) Application.PersistentDataPath = options.DataDirectory;
         manualClock = clock == null ? new ManualClock() : clock as ManualClock;
-        Engine = new EngineHost(clock ?? manualClock!, renderBackend);
+        Engine = new EngineHost(clock ?? manualClock!, renderBackend, audioBackend);
         if (options.AssetsDirectory != null) Resources.Root = options.AssetsDirectory;
+        GameResources.Register();
         Log.AddSink(log);
 
         var bus = ListenerManager.Instance;
@@ -36,7 +51,8 @@ public sealed class GameHost : IDisposable
         PreferenceStore.Reload();
         try
         {
-            Scene = GameSceneBuilder.Build(settings);
+            Scene = GameSceneBuilder.Build(settings, options.RecordServices,
+                options.Ads is { } ads ? ads with { Seed = options.Seed ?? Environment.TickCount } : null, options.Devices);
         }
         catch
         {
@@ -48,10 +64,14 @@ public sealed class GameHost : IDisposable
         }
         GameRuntime.Scene = Scene;
         Scene.GameManager.RunLost += (_, _) => Summary.lost++;
+        if (options.DevKeys) new GameObject("DevKeys").AddComponent<DevKeys>();
+        new GameObject("DevConsole").AddComponent<DevConsole>().devKey = options.Dev;
+        if (options.Themes is { } picked) Scene.Themes?.Pick(picked.tile, picked.scene, picked.pet);
         if (options.Autoplay)
         {
             var player = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
             player.Seed(options.Seed ?? Environment.TickCount);
+            player.useTools = options.AutoplayTools;
         }
     }
 
@@ -113,6 +133,22 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Whether a touch beginning now in the middle of the box would reach the board and take hold of the dropper:
+    /// the run is on, the dropper is free to move and nothing on the screen covers the box (a loading screen,
+    /// a popup).
+    /// </summary>
+    public bool BoardTakesTouch
+    {
+        get
+        {
+            var dropper = Scene.Dropper;
+            if (!dropper.IsActiveAndEnabled || !dropper.CanMove || GameManager.RunIsLost) return false;
+            var centre = Scene.Camera.WorldToScreenPoint(Scene.Box.Bounds.Center);
+            return !InputExtensions.IsPointerOverUIObject(new System.Numerics.Vector2(centre.X, centre.Y));
+        }
+    }
+
     public RunSummary FinishSummary()
     {
         var data = Scene.UserDataManager;
@@ -140,6 +176,9 @@ public sealed class GameHost : IDisposable
         disposed = true;
         ListenerManager.Instance.Broadcasting -= OnBroadcast;
         Engine.Dispose();
+        // After the engine: the quit handlers have queued their last events by now.
+        Scene.Analytics.Dispose();
+        Scene.Devices.Push.Dispose();
         Log.RemoveSink(log);
         GameRuntime.Scene = null;
     }

@@ -1,4 +1,6 @@
-namespace Mergebox.Game;
+using Mergebox.Game.Platform;
+
+namespace Mergebox.Game.Host;
 
 /// <summary>How a game host runs: seeded or not, with the built-in player or not, where its data lives.</summary>
 public sealed class GameOptions
@@ -9,6 +11,23 @@ public sealed class GameOptions
     /// <summary>Lets the built-in player drop items.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The built-in player also uses the tools (through their buttons).</summary>
+    public bool AutoplayTools { get; init; }
+
+    /// <summary>The developer's keys: tools for free, without their buttons or uses.</summary>
+    public bool DevKeys { get; init; }
+
+    /// <summary>F12 opens the developer console (which a normal start keeps hidden until its control is held).</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Tile, scene and pet theme selected (and owned) before the first frame; the saved ones when null.</summary>
+    public (int tile, int scene, int pet)? Themes { get; init; }
+    /// <summary>Our house-ad network's behaviour (its seed is taken from <see cref="Seed"/>); null runs without an ad network.</summary>
+    public AdNetworkSettings? Ads { get; init; }
+
+    /// <summary>The connection, desktop notifications and browser the game meets.</summary>
+    public DeviceSettings Devices { get; init; } = new();
+
     /// <summary>Folder of the save files, preferences and log.</summary>
     public string? DataDirectory { get; init; }
 
@@ -16,6 +35,9 @@ public sealed class GameOptions
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
+
+    /// <summary>Wrap the scene's services in recorders, so tests and tools see what gameplay asked of them.</summary>
+    public bool RecordServices { get; init; }
 
     /// <summary>Folder of the asset files (assets/Resources next to the executable when null).</summary>
     public string? AssetsDirectory { get; init; }

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Data;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Host;
 
 /// <summary>What happened in a run of the host, printed as one JSON line by --summary.</summary>
 public sealed class RunSummary
@@ -14,5 +16,5 @@ public sealed class RunSummary
     public int lost { get; set; }
     public int frames { get; set; }
 
-    public string ToJson() => JsonSerializer.Serialize(this);
+    public string ToJson() => JsonSerializer.Serialize(this, GameJsonContext.Default.RunSummary);
 }

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Platform;
 
 /// <summary>What the remote-config service knows about its last fetch. Times are UTC.</summary>
 public sealed class ConfigInfo

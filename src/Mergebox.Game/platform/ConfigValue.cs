@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Platform;
 
 /// <summary>
 /// One remote-config value, kept as text. The typed readings throw <see cref="FormatException"/> on a text that

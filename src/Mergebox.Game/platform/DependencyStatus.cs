@@ -1,14 +1,17 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Platform;
 
-/// <summary>Result of the analytics service's dependency check; only <see cref="Available"/> lets remote config run.</summary>
+/// <summary>
+/// Result of the analytics service's dependency check, numbered and named as the service reports it (its own
+/// spelling of <see cref="UnavilableMissing"/> included); only <see cref="Available"/> lets remote config run.
+/// </summary>
 public enum DependencyStatus
 {
     Available = 0,
     UnavailableDisabled = 1,
     UnavailableInvalid = 2,
-    UnavailableMissing = 3,
+    UnavilableMissing = 3,
     UnavailablePermission = 4,
-    UnavailableUpdating = 5,
-    UnavailableUpdaterequired = 6,
+    UnavailableUpdaterequired = 5,
+    UnavailableUpdating = 6,
     UnavailableOther = 7,
 }

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Platform;
 
 public enum LastFetchStatus
 {

@@ -1,9 +1,13 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Mergebox.Engine;
+using System.Text.Json;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.Preferences;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Data;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Platform;
 
 /// <summary>
 /// Our remote-config service: registered defaults, fetches from a "server" (a JSON file or an http(s) address
@@ -20,8 +24,13 @@ public sealed class RemoteConfigService
     /// <summary>Larger answers are refused: the values are a few kilobytes.</summary>
     public const int MAX_RESPONSE_BYTES = 1 << 20;
 
-    private static readonly HttpClient http = new();
-    private static readonly JsonSerializerOptions stateOptions = new() { IncludeFields = true, WriteIndented = true };
+    // In a class of its own so that the HTTP stack is loaded only by the first http fetch, not by a game that
+    // has no server or reads its values from a file.
+    private static class Http
+    {
+        public static readonly HttpClient Client = new();
+    }
+    private static readonly JsonSerializerOptions stateOptions = new() { IncludeFields = true, WriteIndented = true, TypeInfoResolver = GameJsonContext.Resolver };
 
     private readonly object gate = new();
     private readonly string statePath;
@@ -43,6 +52,9 @@ public sealed class RemoteConfigService
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
         state = LoadState();
     }
+
+    /// <summary>False when no server is set: there is nothing to fetch.</summary>
+    public bool HasServer => !string.IsNullOrEmpty(server);
 
     public ConfigInfo Info
     {
@@ -79,9 +91,12 @@ public sealed class RemoteConfigService
         var now = utcNow();
         lock (gate)
         {
-            if (state.fetched != null && cacheExpiration > TimeSpan.Zero && now - state.lastSuccessfulFetch < cacheExpiration)
+            // A fetch time later than now means the clock was moved back: it counts for nothing, or it would hold
+            // the cache and the throttle until that date.
+            if (state.fetched != null && cacheExpiration > TimeSpan.Zero && state.lastSuccessfulFetch <= now
+                && now - state.lastSuccessfulFetch < cacheExpiration)
                 return Task.CompletedTask;
-            state.fetchLog.RemoveAll(t => now - t >= TimeSpan.FromHours(1));
+            state.fetchLog.RemoveAll(t => now - t >= TimeSpan.FromHours(1) || t > now);
             if (state.fetchLog.Count >= fetchesPerHour)
             {
                 state.lastFetchStatus = LastFetchStatus.Failure;
@@ -114,7 +129,7 @@ public sealed class RemoteConfigService
         try
         {
             using var cts = new CancellationTokenSource(timeout);
-            using var response = await http.GetAsync(server, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var response = await Http.Client.GetAsync(server, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 throw new RemoteConfigFetchException($"The server answered {(int)response.StatusCode}.");
             await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
@@ -156,6 +171,27 @@ public sealed class RemoteConfigService
             if (state.active.TryGetValue(key, out var remote)) return new ConfigValue(remote, ValueSource.RemoteValue);
             if (defaults.TryGetValue(key, out var value)) return new ConfigValue(value, ValueSource.DefaultValue);
             return new ConfigValue(null, ValueSource.StaticValue);
+        }
+    }
+
+    /// <summary>Forgets a kept value of <paramref name="key"/>, fetched or active; false when none was kept.</summary>
+    public bool Forget(string key)
+    {
+        lock (gate)
+        {
+            bool removed = state.active.Remove(key) | (state.fetched?.Remove(key) ?? false);
+            if (removed) SaveState();
+            return removed;
+        }
+    }
+
+    /// <summary>The kept (fetched or active) value of <paramref name="key"/>, or null when the server gave none.</summary>
+    public string? KeptValue(string key)
+    {
+        lock (gate)
+        {
+            if (state.fetched != null && state.fetched.TryGetValue(key, out var fetched)) return fetched;
+            return state.active.TryGetValue(key, out var active) ? active : null;
         }
     }
 
@@ -205,20 +241,10 @@ public sealed class RemoteConfigService
 
     private State LoadState()
     {
-        if (!File.Exists(statePath)) return new State();
-        try
-        {
-            var loaded = JsonSerializer.Deserialize<State>(File.ReadAllText(statePath), stateOptions) ?? throw new JsonException("null");
-            loaded.active ??= new();
-            loaded.fetchLog ??= new();
-            return loaded;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            var aside = AtomicFile.KeepAside(statePath, DateTime.UtcNow);
-            Log.Error($"Cannot read {FILE_NAME} ({e.Message}); kept as {Path.GetFileName(aside) ?? "(could not move)"}, starting without remote values.");
-            return new State();
-        }
+        var loaded = JsonFile.ReadJsonOrKeepAside(statePath, stateOptions, () => new State(), $"Remote values ({FILE_NAME})", utcNow);
+        loaded.active ??= new(StringComparer.Ordinal);
+        loaded.fetchLog ??= new();
+        return loaded;
     }
 
     private void SaveState()
@@ -234,7 +260,7 @@ public sealed class RemoteConfigService
         }
     }
 
-    private sealed class State
+    internal sealed class State
     {
         public Dictionary<string, string> active = new(StringComparer.Ordinal);
         public Dictionary<string, string>? fetched;

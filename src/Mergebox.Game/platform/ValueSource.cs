@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.Platform;
 
 /// <summary>Where a remote-config value came from.</summary>
 public enum ValueSource

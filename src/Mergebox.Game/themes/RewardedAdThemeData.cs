@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.Themes;
 
 /// <summary>Rewarded ads watched so far toward one theme.</summary>
 public class RewardedAdThemeData

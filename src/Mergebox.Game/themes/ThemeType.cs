@@ -1,4 +1,6 @@
-namespace Mergebox.Game;
+using Mergebox.Engine.SceneGraph;
+
+namespace Mergebox.Game.Themes;
 
 public enum ThemeType
 {

@@ -1,10 +1,11 @@
-namespace Mergebox.Game;
+using Mergebox.Game.Audio;
+using Mergebox.Game.Gameplay;
+
+namespace Mergebox.Game.Themes;
 
 /// <summary>A tile theme: its item catalogue and its music.</summary>
-public class TileTheme
+public class TileTheme : Theme
 {
-    public int Id;
-    public string Name = "";
     public GameItemConfig GameItemConfig = new();
     public MusicType MusicBackground = MusicType.Bgm1;
 }

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tests.Tweening;
+using Mergebox.Engine.Timing;
 
 namespace Mergebox.Engine.Tests.Physics;
 

@@ -1,4 +1,6 @@
-using Mergebox.Engine;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Preferences;
 
 namespace Mergebox.Engine.Tests.Preferences;
 

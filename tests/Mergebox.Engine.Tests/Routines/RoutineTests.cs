@@ -1,4 +1,7 @@
 using System.Collections;
+using Mergebox.Engine.Routines;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
 
 namespace Mergebox.Engine.Tests.Routines;
 

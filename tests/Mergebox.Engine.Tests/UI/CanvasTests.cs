@@ -1,10 +1,13 @@
 using System.Numerics;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tests.Tweening;
+using Mergebox.Engine.UI;
 
 namespace Mergebox.Engine.Tests.UI;
 
-// Sibling test namespaces carry these names; the engine types are meant.
-using Input = global::Mergebox.Engine.Input;
-using Tweens = global::Mergebox.Engine.Tweens;
 
 /// <summary>The canvas covers the screen in reference units, and rectangles map to screen pixels through it.</summary>
 public class CanvasTests : UITestHost

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tests.Tweening;
+using Mergebox.Engine.UI;
 
 namespace Mergebox.Engine.Tests.UI;
 
-// Sibling test namespaces carry these names; the engine types are meant.
-using Input = global::Mergebox.Engine.Input;
-using Tweens = global::Mergebox.Engine.Tweens;
 
 /// <summary>The pointer as a player uses it: what is hit, which control gets the press, when a click fires.</summary>
 public class EventSystemTests : UITestHost

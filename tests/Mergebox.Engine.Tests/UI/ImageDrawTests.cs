@@ -1,4 +1,10 @@
 using System.Numerics;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.UI;
 
 namespace Mergebox.Engine.Tests.UI;
 
@@ -49,6 +55,21 @@ public sealed class ImageDrawTests : IDisposable
         var q = Assert.Single(backend.Quads);
         Assert.Equal(new Rect(50, 50, 200, 100), q.Screen);
         Assert.Equal(new Rect(0, 0, 100, 80), q.Source);
+    }
+
+    [Fact]
+    public void A_layered_sprite_stacks_its_layers_in_the_same_rectangle_kept_to_its_shape()
+    {
+        var img = Make();
+        Sprite Layer(string name, int size) => Sprite.Create(new Texture2D(name, size, size));
+        img.Sprite = Layer("face", 80).WithLayers([new SpriteLayer(Layer("shadow", 40), false), new SpriteLayer(Layer("body", 80), true)],
+            [new SpriteLayer(Layer("shine", 80), false)]);
+        img.PreserveAspect = true;
+        Frame();
+        Assert.Equal(["shadow", "body", "face", "shine"], backend.Quads.Select(q => q.Texture.Path));
+        // A smaller layer image still covers the whole picture: the layers share the sprite's rectangle.
+        Assert.All(backend.Quads, q => Assert.Equal(new Rect(100, 50, 100, 100), q.Screen));
+        Assert.Equal(new Rect(0, 0, 40, 40), backend.Quads[0].Source);
     }
 
     [Fact]

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tests.Tweening;
+using Mergebox.Engine.UI;
 
 namespace Mergebox.Engine.Tests.UI;
 
-// Sibling test namespaces carry these names; the engine types are meant.
-using Input = global::Mergebox.Engine.Input;
-using Tweens = global::Mergebox.Engine.Tweens;
 
 /// <summary>The virtualised list makes views only for rows in sight and reuses them as it scrolls.</summary>
 public class ListViewTests : UITestHost

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
 
 namespace Mergebox.Engine.Tests.UI;
 

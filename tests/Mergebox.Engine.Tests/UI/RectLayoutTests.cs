@@ -1,10 +1,9 @@
 using System.Numerics;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.UI;
 
 namespace Mergebox.Engine.Tests.UI;
 
-// Sibling test namespaces carry these names; the engine types are meant.
-using Input = global::Mergebox.Engine.Input;
-using Tweens = global::Mergebox.Engine.Tweens;
 
 /// <summary>Anchor layout as a pure function: parent size and pivot plus the child's settings give its rectangle.</summary>
 public class RectLayoutTests

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tests.Tweening;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.UI;
 
 namespace Mergebox.Engine.Tests.UI;
 
-// Sibling test namespaces carry these names; the engine types are meant.
-using Input = global::Mergebox.Engine.Input;
-using Tweens = global::Mergebox.Engine.Tweens;
 
 /// <summary>An engine host with a 540×960 screen, a scaled canvas and a hand-driven clock; touches at screen points.</summary>
 public abstract class UITestHost : IDisposable

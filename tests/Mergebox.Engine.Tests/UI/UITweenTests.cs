@@ -1,10 +1,12 @@
 using System.Numerics;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tests.Tweening;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
 
 namespace Mergebox.Engine.Tests.UI;
 
-// Sibling test namespaces carry these names; the engine types are meant.
-using Input = global::Mergebox.Engine.Input;
-using Tweens = global::Mergebox.Engine.Tweens;
 
 /// <summary>UI tween shortcuts on the real frame loop: unscaled ones run while the game is paused.</summary>
 public class UITweenTests : UITestHost

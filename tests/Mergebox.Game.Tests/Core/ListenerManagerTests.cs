@@ -1,4 +1,4 @@
-using Mergebox.Engine;
+using Mergebox.Game.Core;
 
 namespace Mergebox.Game.Tests.Core;
 

@@ -1,4 +1,8 @@
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
 using Mergebox.Engine;
+using Mergebox.Game.Core;
 
 namespace Mergebox.Game.Tests.Core;
 

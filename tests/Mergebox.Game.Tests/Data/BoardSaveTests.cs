@@ -1,6 +1,10 @@
 using System.Numerics;
-using Mergebox.Engine;
-using Mergebox.Game;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Host;
 
 namespace Mergebox.Game.Tests.Data;
 
@@ -13,15 +17,8 @@ public sealed class BoardSaveTests : IDisposable
 
     internal static GameItem Place(GameHost game, int level, float x, float y, float angle = 0)
     {
-        var items = game.Scene.ItemManager;
-        var entry = items.GameItemConfig.GetItemSO(level)!;
-        var item = EngineObject.Instantiate(entry.Template!, game.Scene.ItemHolder).GetComponent<GameItem>()!;
-        item.Init(entry);
-        item.Transform.LocalPosition = new Vector3(x, y, 0);
-        item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
-        item.isRelease = true;
+        var item = game.Scene.ItemManager.PlaceItem(level, new Vector2(x, y), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle))!;
         item.Simulate(false);
-        items.GameItems.Add(item);
         return item;
     }
 

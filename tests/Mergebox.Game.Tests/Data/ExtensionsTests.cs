@@ -1,4 +1,5 @@
-using Mergebox.Game;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Tests.Data;
 

@@ -1,5 +1,7 @@
-using Mergebox.Engine;
-using Mergebox.Game;
+using Mergebox.Engine.Preferences;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Host;
 
 namespace Mergebox.Game.Tests.Data;
 

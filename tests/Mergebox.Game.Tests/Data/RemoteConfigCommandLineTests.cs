@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Data;
+using Mergebox.Game.Tests.Support;
 
 namespace Mergebox.Game.Tests.Data;
 

@@ -1,8 +1,17 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Text;
-using Mergebox.Engine;
-using Mergebox.Game;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Host;
+using Mergebox.Game.Platform;
+using Mergebox.Game.Tests.Support;
+using Mergebox.Game.Themes;
 
 namespace Mergebox.Game.Tests.Data;
 
@@ -123,6 +132,8 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("show_interstitial_ad_type", "2")]
     [InlineData("list_daily_gift_box", "{\"ListTool\":")]
     [InlineData("level_step_number", "99999999999")]
+    [InlineData("fruits_number_to_spawn", "12")]
+    [InlineData("fruits_number_to_spawn", "2147483647")]
     public void A_bad_value_stops_the_pass_at_its_key_and_still_completes(string key, string value)
     {
         // Key 1 comes before every bad key, key 25 after all of them.
@@ -136,6 +147,65 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Single(game.LogLines.Errors, e => e.StartsWith("Remote config load data error"));
         Assert.True(Remote(game).Completed);
         Assert.Single(game.Broadcasts, b => b.type == ListenType.RemoteConfigComplete);
+    }
+
+    private string StateFile => Path.Combine(dir.Path, RemoteConfigService.FILE_NAME);
+
+    /// <summary>The catalogue deals levels 1 to 11: a server asking for more is refused, and a value kept from it goes.</summary>
+    [Theory]
+    [InlineData(12)]
+    [InlineData(1000)]
+    [InlineData(int.MaxValue)]
+    public void A_level_count_beyond_the_catalogue_is_refused_and_a_kept_one_is_dropped_at_the_next_start(int count)
+    {
+        Serve($$"""{"lose_count_down": 4, "fruits_number_to_spawn": {{count}}, "level_step_number": 6}""");
+        using (var game = dir.Start(autoplay: true))
+        {
+            game.Advance(40f);
+            Assert.Equal((4, 5, 10), (Config.LoseCountDown, Config.fruitsNumberToSpawn, Config.levelStepsNumber));
+            Assert.Contains(game.LogLines.Errors, e => e.StartsWith("Remote config load data error") && e.Contains("at most 11"));
+            Assert.True(game.Summary.drops > 10, $"{game.Summary.drops} drops");
+            Assert.DoesNotContain(game.LogLines.Errors, e => e.StartsWith("No item of level"));
+            game.Quit();
+        }
+        Assert.Contains("\"fruits_number_to_spawn\"", File.ReadAllText(StateFile));
+
+        // The server is gone; what it gave is still kept, and the one value that cannot be dealt is dropped.
+        File.Delete(serverFile);
+        using (var next = Run())
+        {
+            Assert.Single(next.LogLines.Errors, e => e == $"Remote config: dropped the kept fruits_number_to_spawn {count}: the catalogue deals 11 levels.");
+            Assert.DoesNotContain(next.LogLines.Errors, e => e.StartsWith("Remote config load data error"));
+            Assert.Equal((4, 5, 6), (Config.LoseCountDown, Config.fruitsNumberToSpawn, Config.levelStepsNumber));
+            next.Quit();
+        }
+        Assert.DoesNotContain("fruits_number_to_spawn", File.ReadAllText(StateFile));
+        using var third = Run();
+        Assert.DoesNotContain(third.LogLines.Errors, e => e.StartsWith("Remote config"));
+    }
+
+    /// <summary>The clock was moved back after these fetches: they must not hold the next fetch off until their date.</summary>
+    [Fact]
+    public void Fetch_times_in_the_future_do_not_block_fetching()
+    {
+        dir.Settings.RemoteConfigFetchesPerHour = 2;
+        var later = DateTime.UtcNow.AddDays(200).ToString("O");
+        File.WriteAllText(StateFile, $$"""
+            {
+              "active": { "lose_count_down": "6" },
+              "activeFetchTime": "{{later}}",
+              "lastSuccessfulFetch": "{{later}}",
+              "lastFetchStatus": 1,
+              "lastFailureReason": 1,
+              "throttledUntil": "{{later}}",
+              "fetchLog": [ "{{later}}", "{{later}}" ]
+            }
+            """);
+        Serve("{\"lose_count_down\": 8}");
+        using var game = Run();
+        Assert.DoesNotContain(Lines(game), l => l.StartsWith("Fetch throttled"));
+        Assert.Contains("Fetch completed successfully!", Lines(game));
+        Assert.Equal(8, Config.LoseCountDown);
     }
 
     [Fact]
@@ -156,6 +226,27 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Contains(game.LogLines.Errors, e => e.StartsWith("Remote config load data error") && e.Contains("99"));
     }
 
+    [Theory]
+    // A bad scene entry keeps the ones before it; a bad tile entry stops before the scenes are read at all.
+    [InlineData("[{\"Id\": 2, \"Name\": \"Sweet\", \"payment\": 0, \"Price\": 0}]", "Sweet", "Shore", ThemeStatus.NotOwned)]
+    [InlineData("[{\"Id\": 99, \"Name\": \"Nowhere\"}]", "Candy", "Beach", ThemeStatus.WatchAds)]
+    public void Scene_themes_take_names_payments_and_prices_from_background_theme_config(string tiles, string tileName, string sceneName,
+        ThemeStatus sceneStatus)
+    {
+        Serve($$"""
+            {
+              "theme_config": {{tiles}},
+              "background_theme_config": [{"Id": 3, "Name": "Shore", "payment": 2, "Price": 4}, {"Id": 99, "Name": "Nowhere"}]
+            }
+            """);
+        using var game = Run();
+        Assert.Equal(tileName, game.Scene.TileThemes.GetTheme(2)!.Name);
+        var scene = game.Scene.SceneThemes.GetTheme(3)!;
+        Assert.Equal(sceneName, scene.Name);
+        Assert.Equal(sceneStatus, game.Scene.Themes!.GetStatus(ThemeType.Scene, scene));
+        Assert.Contains(game.LogLines.Errors, e => e.StartsWith("Remote config load data error") && e.Contains("99"));
+    }
+
     [Fact]
     public void A_throttled_fetch_logs_its_end_and_applies_the_values_activated_earlier()
     {
@@ -167,6 +258,23 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Contains(Lines(again), l => l.StartsWith("Fetch throttled until "));
         Assert.Equal(6, Config.LoseCountDown);
         Assert.True(Remote(again).Completed);
+    }
+
+    [Fact]
+    public void Without_a_server_one_information_line_says_so_and_the_values_activated_earlier_still_apply()
+    {
+        Serve("{\"lose_count_down\": 6}");
+        using (var game = Run()) game.Quit();
+
+        dir.Settings.RemoteConfigServer = "";
+        using var again = Run();
+        var said = Assert.Single(again.LogLines.Lines, l => l.Message.Contains("remote-config server", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(LogLevel.Info, said.Level);
+        Assert.DoesNotContain(again.LogLines.Lines, l => l.Level != LogLevel.Info);
+        Assert.DoesNotContain(Lines(again), l => l.StartsWith("Fetch"));
+        Assert.True(Remote(again).Completed);
+        Assert.Single(again.Broadcasts, b => b.type == ListenType.RemoteConfigComplete);
+        Assert.Equal(6, Config.LoseCountDown);
     }
 
     [Theory]

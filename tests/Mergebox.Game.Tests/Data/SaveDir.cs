@@ -1,5 +1,7 @@
-using Mergebox.Engine;
-using Mergebox.Game;
+using Mergebox.Engine.Assets;
+using Mergebox.Game.Data;
+using Mergebox.Game.Host;
+using Mergebox.Game.Tests.Support;
 
 namespace Mergebox.Game.Tests.Data;
 

@@ -1,7 +1,14 @@
 using System.Diagnostics;
 using System.Text;
-using Mergebox.Engine;
-using Mergebox.Game;
+using Mergebox.Engine.Preferences;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Host;
+using Mergebox.Game.Tests.Support;
+using Mergebox.Game.Themes;
 
 namespace Mergebox.Game.Tests.Data;
 
@@ -10,7 +17,7 @@ public sealed class SaveFileTests : IDisposable
 {
     private const string NEW_PLAYER_JSON =
         "{\"currentScore\":0,\"bestScore\":0,\"submitedScoreToLeaderBoard\":0,\"level\":1,\"currentStepLevel\":0," +
-        "\"LastFruitPosition\":[],\"GameTools\":[],\"DailyGiftBoxResult\":{\"giftBoxClaimed\":0,\"ResultCount\":0,\"DateTimeRef\":null}," +
+        "\"LastFruitPosition\":[],\"GameTools\":[],\"DailyGiftBoxResult\":{\"giftBoxClaimed\":0,\"ResultCount\":0,\"DateTimeRef\":\"\"}," +
         "\"firstEnterLeaderBoard\":true,\"InterAdsWatched\":0,\"RewardAdsWatched\":0}";
 
     private const string NEW_THEMES_JSON =
@@ -81,6 +88,39 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(new[] { 1, 3 }, read.ownedTileThemes);
     }
 
+    /// <summary>A window opened an hour ago is still open, so the game keeps its time as it was read.</summary>
+    public static TheoryData<string, string> GiftBoxTimes
+    {
+        get
+        {
+            string hourAgo = DateTime.Now.AddHours(-1).KivDateTimeToString();
+            return new()
+            {
+                { "{\"giftBoxClaimed\":2,\"ResultCount\":1,\"DateTimeRef\":null}", "" },
+                { "{\"giftBoxClaimed\":2,\"ResultCount\":1}", "" },
+                { "{\"giftBoxClaimed\":2,\"ResultCount\":1,\"DateTimeRef\":\"" + hourAgo + "\"}", hourAgo },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(GiftBoxTimes))]
+    public void The_gift_box_reference_time_is_always_a_text_and_an_old_null_reads_as_empty(string giftBox, string expected)
+    {
+        dir.WriteUserData("{\"currentScore\":5,\"DailyGiftBoxResult\":" + giftBox + "}");
+        using (var game = dir.Start())
+        {
+            var gift = game.Scene.UserDataManager.DailyGiftBoxResult;
+            Assert.Equal((2, 1, expected), (gift.giftBoxClaimed, gift.ResultCount, gift.DateTimeRef));
+            Assert.Equal(5, game.Scene.UserDataManager.CurrentScore);
+            Assert.Empty(Directory.GetFiles(dir.Path, "*.unreadable-*"));
+            game.Quit();
+        }
+        var written = dir.Decrypt(dir.UserDataFile);
+        Assert.Contains($"\"DateTimeRef\":\"{expected}\"", written);
+        Assert.DoesNotContain("null", written);
+    }
+
     [Fact]
     public void Absent_keys_leave_their_field_and_unknown_keys_are_ignored()
     {
@@ -107,7 +147,7 @@ public sealed class SaveFileTests : IDisposable
         var after = File.ReadAllBytes(dir.UserDataFile);
         Assert.Contains("\"currentScore\":13", dir.Decrypt(dir.UserDataFile));
         Assert.Equal(0, after.Length % 16);
-        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp*"));
     }
 
     [Fact]
@@ -115,8 +155,8 @@ public sealed class SaveFileTests : IDisposable
     {
         using var game = dir.Start();
         var good = File.ReadAllBytes(dir.UserDataFile);
-        // A folder where the temporary file should go makes every write of the player record fail.
-        Directory.CreateDirectory(dir.UserDataFile + AtomicFile.TEMP_SUFFIX);
+        // Every write of the player record fails, as on a disk that refuses it.
+        AtomicFile.FailWritesTo = dir.UserDataFile;
         game.Scene.UserDataManager.CurrentScore = 77;
         Themes(game).currentPetTheme = 4;
         BoardSaveTests.Place(game, 2, 0, 0.5f);
@@ -125,7 +165,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(3, game.LogLines.Errors.Count(e => e.StartsWith("Cannot write userdata.dat")));
         Assert.Equal(good, File.ReadAllBytes(dir.UserDataFile));
         Assert.Contains("\"currentPetTheme\":4", dir.Decrypt(dir.UserThemeFile));
-        Directory.Delete(dir.UserDataFile + AtomicFile.TEMP_SUFFIX);
+        AtomicFile.FailWritesTo = null;
         game.Pause(false);
         Assert.Equal(77, dir.ReadUserData().currentScore);
     }

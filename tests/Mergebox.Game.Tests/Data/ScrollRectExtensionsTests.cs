@@ -1,6 +1,8 @@
 using System.Numerics;
-using Mergebox.Engine;
-using Mergebox.Game;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Data;
+using Mergebox.Game.Host;
 
 namespace Mergebox.Game.Tests.Data;
 

@@ -1,4 +1,10 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Tests.Support;
 
 namespace Mergebox.Game.Tests.Gameplay;
 

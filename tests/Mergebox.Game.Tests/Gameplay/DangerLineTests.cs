@@ -1,5 +1,15 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Game.Audio;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Setup;
+using Mergebox.Game.Tests.Support;
+using Mergebox.Game.UI.Popups;
 
 namespace Mergebox.Game.Tests.Gameplay;
 
@@ -50,7 +60,7 @@ public class DangerLineTests
         Assert.NotEmpty(lossFrames);
         Assert.InRange(lossFrames[0] - start, 179, 182);
         Assert.True(f.Scene.GameManager.IsLose);
-        Assert.True(f.Scene.LoseStandIn.IsShown);
+        Assert.NotNull(LosePopup.Open);
     }
 
     [Fact]
@@ -92,21 +102,49 @@ public class DangerLineTests
         data.BestScore = 90;
         data.Level = 3;
         data.CurrentStepLevel = 4;
-        var sounds = new List<SoundType>();
-        GameHooks.SoundPlayed += sounds.Add;
+        var sounds = f.Services.Audio.Sounds;
+        sounds.Clear();
         ListenerManager.Instance.BroadCast(ListenType.Lose);
         ListenerManager.Instance.BroadCast(ListenType.Lose);
         Assert.Equal([SoundType.Lose], sounds);
 
-        // The stand-in catches the tap and replays, like the lose popup's button will.
-        Input.PushPointerDown(f.Scene.LoseStandIn.ReplayPoint);
+        // The lose popup's replay button takes the tap once it has popped in; the board under it does not.
+        f.Seconds(0.6f);
+        var replay = LosePopup.Open!.ReplayPoint;
+        Input.PushPointerDown(replay);
         f.Frames(1);
-        Input.PushPointerUp(f.Scene.LoseStandIn.ReplayPoint);
+        Input.PushPointerUp(replay);
         f.Frames(1);
         Assert.Equal(1, f.Count(ListenType.Replay));
         Assert.False(f.Scene.GameManager.IsLose);
         Assert.Equal((0, 0, 3, 90), (data.CurrentScore, data.CurrentStepLevel, data.Level, data.BestScore));
         Assert.Equal(0, f.Count(ListenType.ReleaseItem));
+    }
+
+    [Fact]
+    public void A_clean_that_leaves_a_big_item_in_the_zone_gives_a_full_count_down_again()
+    {
+        using var f = Weightless();
+        var zone = f.Scene.BoxThreshold;
+        var big = f.Spawn(8, 0, ZONE_Y);
+        f.Spawn(1, -2, 3);
+        f.Spawn(1, 2, 3);
+        f.Seconds(3.2f);
+        Assert.Equal(1, f.Count(ListenType.Lose));
+
+        // The brush switches the bodies off (they leave the zone) and back on 0.5 s after the last small item.
+        ListenerManager.Instance.BroadCast(ListenType.Clear, GameToolType.Brush);
+        f.Seconds(0.2f + 0.5f + 0.1f);
+        Assert.True(big != null && big.rb!.Simulated);
+        Assert.Contains(big.rb, zone.ItemsTouchingThreshold);
+        Assert.True(zone.IsCounting);
+        Assert.InRange(zone.TimeLeft, 2.8f, 3f);
+        Assert.False(f.Scene.GameManager.IsLose);
+        f.Seconds(2.5f);
+        Assert.Equal(1, f.Count(ListenType.Lose));
+        f.Seconds(0.6f);
+        Assert.Equal(2, f.Count(ListenType.Lose));
+        Assert.True(f.Scene.GameManager.IsLose);
     }
 
     [Fact]

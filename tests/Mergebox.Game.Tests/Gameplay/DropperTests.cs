@@ -1,5 +1,13 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Tests.Support;
 
 namespace Mergebox.Game.Tests.Gameplay;
 
@@ -233,6 +241,81 @@ public class DropperTests
         Assert.True(f.Scene.Dropper.CanMove);
         Assert.Null(f.Scene.InputManager.GameObject.GetComponent<Input_Hammer>());
         Assert.Equal(other, f.Scene.InputManager.GameTool);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hammer_chosen_again_within_the_unfreeze_delay_keeps_the_dropper_frozen(bool afterAHit)
+    {
+        using var f = new GameFixture();
+        var victim = f.Spawn(6, 1.5f, GameFixture.Radius(6));
+        f.Seconds(0.5f);
+        ListenerManager.Instance.BroadCast(ListenType.OnClickTool, GameToolType.Hammer);
+        if (afterAHit)
+        {
+            var p = victim.Transform.Position;
+            Input.PushPointerDown(f.ScreenOf(p.X, p.Y));
+            f.Frames(1);
+            Input.PushPointerUp(f.ScreenOf(p.X, p.Y));
+            f.Frames(1);
+            Assert.True(victim == null);
+        }
+        else
+        {
+            // Another tool takes the hammer down without a hit, which also unfreezes after the delay.
+            ListenerManager.Instance.BroadCast(ListenType.OnClickTool, GameToolType.Swap);
+            f.Frames(2);
+        }
+        ListenerManager.Instance.BroadCast(ListenType.OnClickTool, GameToolType.Hammer);
+        f.Seconds(0.5f);
+        Assert.False(f.Scene.Dropper.CanMove);
+        Assert.NotNull(f.Scene.InputManager.GameObject.GetComponent<Input_Hammer>());
+
+        // A touch on empty space neither moves nor drops while frozen.
+        float before = f.DropperX;
+        f.Tap(-2);
+        Assert.Equal(before, f.DropperX, 4);
+        Assert.Equal(0, f.Count(ListenType.ReleaseItem));
+    }
+
+    private static List<(int id, Vector3 at)> DropFifteenAtOneX(int seed, float x)
+    {
+        using var f = new GameFixture(seed);
+        for (int i = 0; i < 15; i++)
+        {
+            f.Tap(x);
+            f.Seconds(0.6f);
+        }
+        f.Seconds(3f);
+        Assert.Equal(15, f.Count(ListenType.ReleaseItem));
+        Assert.False(f.Scene.GameManager.IsLose);
+        return f.Items.GameItems.Where(i => i != null).Select(i => (i.Id, i.Transform.Position)).ToList();
+    }
+
+    [Theory]
+    [InlineData(1, 0.37f)]
+    [InlineData(2, 0f)]
+    [InlineData(3, -1.2f)]
+    public void Fifteen_drops_at_one_x_topple_instead_of_standing_in_a_column(int seed, float x)
+    {
+        var pile = DropFifteenAtOneX(seed, x);
+        // A straight column of these reaches the claw (y ≈ 10); a toppled pile lies low and wide.
+        float top = pile.Max(p => p.at.Y + GameFixture.Radius(p.id));
+        float spread = pile.Max(p => MathF.Abs(p.at.X - x));
+        Assert.True(top < 5f, $"pile top {top}");
+        Assert.True(spread > 1f, $"sideways spread {spread}");
+        Assert.Equal(pile, DropFifteenAtOneX(seed, x));
+    }
+
+    [Fact]
+    public void Release_nudges_are_tiny_never_zero_and_go_both_ways()
+    {
+        var random = new Random(3);
+        var nudges = Enumerable.Range(0, 2000).Select(_ => ItemManager.DrawReleaseNudge(random)).ToList();
+        Assert.All(nudges, n => Assert.InRange(MathF.Abs(n), ItemManager.RELEASE_NUDGE_MIN, ItemManager.RELEASE_NUDGE_MAX));
+        Assert.Contains(nudges, n => n < 0);
+        Assert.Contains(nudges, n => n > 0);
     }
 
     [Fact]

@@ -1,4 +1,9 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Tests.Support;
 
 namespace Mergebox.Game.Tests.Gameplay;
 
@@ -129,6 +134,28 @@ public class MergeTests
         item.spriteRenderer!.Sprite = all[showing];
         item.ChangeFace();
         Assert.Same(all[expected], item.spriteRenderer.Sprite);
+    }
+
+    /// <summary>A random source that always draws the given end of every range.</summary>
+    private sealed class EndOfRange(bool top) : Random
+    {
+        public override int Next(int minValue, int maxValue) => top ? maxValue - 1 : minValue;
+    }
+
+    [Theory]
+    [InlineData(false, 5f)]
+    [InlineData(true, 16f)]
+    public void The_face_interval_reaches_both_ends(bool top, float expected) =>
+        Assert.Equal(expected, GameItem.DrawFaceTime(new EndOfRange(top), 5, 16));
+
+    [Fact]
+    public void Seeded_face_intervals_stay_within_five_and_sixteen_and_spread_over_the_range()
+    {
+        var random = new Random(7);
+        var draws = Enumerable.Range(0, 20_000).Select(_ => GameItem.DrawFaceTime(random, 5, 16)).ToList();
+        Assert.All(draws, d => Assert.InRange(d, 5f, 16f));
+        Assert.InRange(draws.Min(), 5f, 5.01f);
+        Assert.InRange(draws.Max(), 15.99f, 16f);
     }
 
     [Fact]

@@ -1,4 +1,8 @@
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Tests.Support;
 
 namespace Mergebox.Game.Tests.Gameplay;
 

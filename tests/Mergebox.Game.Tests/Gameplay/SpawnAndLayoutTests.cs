@@ -1,5 +1,12 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Game.Core;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Setup;
+using Mergebox.Game.Tests.Support;
+using Mergebox.Game.UI;
 
 namespace Mergebox.Game.Tests.Gameplay;
 

@@ -1,3 +1,4 @@
+using Mergebox.Game.Tests.Support;
 using StbImageSharp;
 
 namespace Mergebox.Game.Tests.Host;

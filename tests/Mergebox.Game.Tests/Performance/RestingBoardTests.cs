@@ -1,7 +1,10 @@
-using Mergebox.Engine;
-using Mergebox.Game;
+using Mergebox.Engine.Physics;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Game.Core;
+using Mergebox.Game.Setup;
+using Mergebox.Game.Tests.Support;
 
-namespace Mergebox.Game.Tests;
+namespace Mergebox.Game.Tests.Performance;
 
 /// <summary>A full box comes to rest by itself, and a board at rest makes no garbage. Game time only.</summary>
 public sealed class RestingBoardTests

@@ -1,15 +1,28 @@
 using System.Diagnostics;
 
-namespace Mergebox.Game.Tests;
+namespace Mergebox.Game.Tests.Support;
 
 /// <summary>Runs the game executable (built next to the tests) in a process of its own.</summary>
 public static class ExeRunner
 {
     public static string ExePath => Path.Combine(AppContext.BaseDirectory, "Mergebox.dll");
 
-    public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> args, string? wrapper = null, int timeoutSeconds = 240)
+    /// <param name="umask">Runs the game under this umask (octal, e.g. "000") through sh; the caller's when null.</param>
+    public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> args, string? wrapper = null, int timeoutSeconds = 240, string? umask = null)
     {
-        var psi = new ProcessStartInfo(wrapper ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = Start(args, wrapper, umask);
+        return Wait(p, timeoutSeconds);
+    }
+
+    /// <summary>Starts the game without waiting for it (for several at once); finish with <see cref="Wait"/>.</summary>
+    public static Process Start(IEnumerable<string> args, string? wrapper = null, string? umask = null)
+    {
+        var psi = new ProcessStartInfo(umask != null ? "sh" : wrapper ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (umask != null)
+        {
+            foreach (var a in new[] { "-c", $"umask {umask} && exec \"$@\"", "sh" }) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add(wrapper ?? "dotnet");
+        }
         if (wrapper != null)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
@@ -17,13 +30,48 @@ public static class ExeRunner
         psi.ArgumentList.Add(ExePath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_TieredPGO"] = "0";
-        using var p = Process.Start(psi)!;
+        // Windows under test show no house ads unless a test asks for them with --ads.
+        psi.Environment["MERGEBOX_ADS"] = "off";
+        return Process.Start(psi)!;
+    }
+
+    public static (int exitCode, string stdout, string stderr) Wait(Process p, int timeoutSeconds = 240)
+    {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(true);
             throw new TimeoutException($"Mergebox did not finish in {timeoutSeconds} s");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// Runs a bash script inside a virtual display of its own (or the display there is), with $GAME set to the
+    /// command that starts the game, so the script can drive the window with xdotool. Null when no display can be had.
+    /// </summary>
+    public static (int exitCode, string stdout, string stderr)? RunInDisplay(string script, int timeoutSeconds = 120)
+    {
+        var xvfb = Which("xvfb-run");
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (xvfb == null && !display) return null;
+        var psi = new ProcessStartInfo(xvfb ?? "bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (xvfb != null)
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x1600x24", "bash" }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(script);
+        psi.Environment["GAME"] = $"dotnet {ExePath}";
+        psi.Environment["DOTNET_TieredPGO"] = "0";
+        // Windows under test show no house ads unless a test asks for them with --ads.
+        psi.Environment["MERGEBOX_ADS"] = "off";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"the window script did not finish in {timeoutSeconds} s");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }

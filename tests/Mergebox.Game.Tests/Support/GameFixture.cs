@@ -1,16 +1,32 @@
 using System.Numerics;
-using Mergebox.Engine;
-using Mergebox.Game;
+using Mergebox.Engine.Audio;
+using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Game.Core;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.Host;
+using Mergebox.Game.Platform;
+using Mergebox.Game.Services;
+using Mergebox.Game.Setup;
 
-namespace Mergebox.Game.Tests;
+namespace Mergebox.Game.Tests.Support;
 
 /// <summary>The real game scene, headless, driven frame by frame as a player would.</summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(int seed = 1, bool autoplay = false, string? dataDir = null)
+    /// <param name="renderBackend">Where the frames are drawn; nothing is drawn when null.</param>
+    /// <param name="audio">Where sound goes (a recorder to hear what plays); silence when null.</param>
+    /// <param name="devices">The connection, notifications and browser the game meets; online and quiet when null.</param>
+    public GameFixture(int seed = 1, bool autoplay = false, string? dataDir = null, IRenderBackend? renderBackend = null,
+        IAudioBackend? audio = null, bool autoplayTools = false, DeviceSettings? devices = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "mergebox-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new GameOptions { Seed = seed, Autoplay = autoplay, DataDirectory = DataDir });
+        Host = new GameHost(new GameOptions
+        {
+            Seed = seed, Autoplay = autoplay || autoplayTools, AutoplayTools = autoplayTools, DataDirectory = DataDir, RecordServices = true,
+            Devices = devices ?? new DeviceSettings(),
+        }, renderBackend: renderBackend, audioBackend: audio);
         Host.RecordBroadcasts = true;
         // Let every Start run and the first item reach the dropper.
         Host.StepFrame();
@@ -25,6 +41,9 @@ public sealed class GameFixture : IDisposable
 
     public ItemManager Items => Scene.ItemManager;
 
+    /// <summary>What gameplay asked of audio, effects, haptics, the UI blocker, the tool hint and the theme.</summary>
+    public RecordingServices Services => Scene.RecordedServices!;
+
     public int Count(ListenType type) => Host.Broadcasts.Count(b => b.type == type);
 
     public void ClearBroadcasts() => ((List<(ListenType, object?)>)Host.Broadcasts).Clear();
@@ -36,21 +55,20 @@ public sealed class GameFixture : IDisposable
 
     public void Seconds(float s) => Host.Advance(s);
 
-    /// <summary>Puts an item of a level straight into the box, released and simulated.</summary>
+    /// <summary>Puts an item of a level straight into the box at a world position, released and simulated.</summary>
     public GameItem Spawn(int level, float x, float y, bool simulated = true)
     {
-        var entry = Items.GameItemConfig.GetItemSO(level)!;
-        var go = EngineObject.Instantiate(entry.Template!, Scene.ItemHolder);
-        var item = go.GetComponent<GameItem>()!;
-        item.Init(entry);
-        item.Transform.Position = new Vector3(x, y, 0);
-        item.isRelease = true;
-        item.Simulate(simulated);
-        Items.GameItems.Add(item);
+        var item = Items.PlaceItem(level, Scene.ItemHolder.InverseTransformPoint(new Vector2(x, y)), Quaternion.Identity)!;
+        if (!simulated) item.Simulate(false);
         return item;
     }
 
-    public static float Radius(int level) => 0.26f * MathF.Pow(1.19f, level - 1);
+    /// <summary>A level's collider radius, as the game's item catalogue gives it.</summary>
+    public static float Radius(int level)
+    {
+        GameResources.Register();
+        return ItemTemplates.Radius(level);
+    }
 
     public Vector2 ScreenOf(float worldX, float worldY)
     {

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Setup;
+using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.Tests.UI;
 

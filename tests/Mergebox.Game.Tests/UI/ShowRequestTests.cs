@@ -1,4 +1,6 @@
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.Tests.UI;
 

@@ -1,4 +1,7 @@
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.UI;
+using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.Tests.UI;
 

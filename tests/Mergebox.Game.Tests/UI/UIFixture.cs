@@ -1,15 +1,23 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Core;
+using Mergebox.Game.Host;
+using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.Tests.UI;
 
 /// <summary>The real game scene, headless but drawn into a counting backend, so tests can read what is on screen.</summary>
 public sealed class UIFixture : IDisposable
 {
-    public UIFixture()
+    /// <param name="dev">Started with --dev (F12 opens the developer console).</param>
+    /// <param name="ads">Our house-ad network's behaviour; none when null.</param>
+    public UIFixture(bool dev = false, Mergebox.Game.Platform.AdNetworkSettings? ads = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "mergebox-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new GameOptions { Seed = 1, DataDirectory = DataDir }, renderBackend: Backend);
+        Host = new GameHost(new GameOptions { Seed = 1, DataDirectory = DataDir, RecordServices = true, Dev = dev, Ads = ads }, renderBackend: Backend);
         Host.RecordBroadcasts = true;
         TestElements.Register();
         Frames(2);
@@ -22,6 +30,9 @@ public sealed class UIFixture : IDisposable
     public string DataDir { get; }
 
     public UIManager UI => UIManager.Instance!;
+
+    /// <summary>What gameplay and the UI asked of audio, effects, haptics, the blocker, the tool hint and the theme.</summary>
+    public Mergebox.Game.Services.RecordingServices Services => Host.Scene.RecordedServices!;
 
     public void Frames(int n)
     {
@@ -44,7 +55,46 @@ public sealed class UIFixture : IDisposable
 
     public void Tap(Vector2 p) { Down(p); Up(p); }
 
+    /// <summary>Press and release a key, a frame each.</summary>
+    public void Key(KeyCode key)
+    {
+        Input.PushKeyDown(key);
+        Frames(1);
+        Input.PushKeyUp(key);
+        Frames(1);
+    }
+
+    /// <summary>
+    /// Waits out the loading cover of the start, as a player does, and forgets what was broadcast until then, so a
+    /// test hears only what its own steps send.
+    /// </summary>
+    public void PastLoading()
+    {
+        for (int i = 0; i < 10 * 60 && UI.GetExistScreen<Mergebox.Game.UI.Screens.LoadingScreen>() is { IsHide: false }; i++) Frames(1);
+        Assert.True(UI.GetExistScreen<Mergebox.Game.UI.Screens.LoadingScreen>() is null or { IsHide: true }, "the loading cover never went");
+        ClearBroadcasts();
+    }
+
+    /// <summary>
+    /// Reads and closes the tool guide a first use opened, as a player does with its button; the index of the guide
+    /// that was shown, or null when none was open.
+    /// </summary>
+    public int? CloseToolGuide()
+    {
+        var guide = UI.GetExistScreen<Mergebox.Game.UI.Screens.TutorialScreen>();
+        if (guide is not { IsOpen: true }) return null;
+        // In once its fade is over; a sweeping brush holds every touch until it is done.
+        for (int i = 0; i < 300 && (guide.CanvasGroup is not { BlocksRaycasts: true } || UI.IsBlocking); i++) Frames(1);
+        int shown = guide.listGuide.FindIndex(g => g.ActiveSelf);
+        Tap(CentreOf((RectTransform)guide.nextButton!.Transform));
+        Seconds(0.4f);
+        Assert.True(guide.IsHide, "the guide did not close");
+        return shown;
+    }
+
     public int Count(ListenType type) => Host.Broadcasts.Count(b => b.type == type);
+
+    public void ClearBroadcasts() => ((List<(ListenType, object?)>)Host.Broadcasts).Clear();
 
     public void Dispose()
     {

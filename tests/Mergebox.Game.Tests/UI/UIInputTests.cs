@@ -1,5 +1,10 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Core;
+using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.Tests.UI;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
+using Mergebox.Engine.UI;
+using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.Tests.UI;
 

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>Anchor layouts that <see cref="RectTransformExtentions.SetAnchor"/> applies.</summary>
 public enum AnchorPresets

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>Which side an element floats in from.</summary>
 public enum AnimationDirection

@@ -1,6 +1,9 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>
 /// An element over the screens: a dim backdrop over the whole canvas and a panel that pops in with an out-back
@@ -19,6 +22,14 @@ public abstract class BasePopup : BaseUIElement
     public float showDuration = 0.5f;
     public float hideDuration = 0.3f;
 
+    [NonSerialized] private bool closing;
+
+    /// <summary>While shown, the dropper's keys wait (false for strips that sit beside the board, like the banner's).</summary>
+    public virtual bool HoldsPlay => true;
+
+    /// <summary>Shown and not fading out: the player can still act on it.</summary>
+    public bool IsOpen => !isHide && !closing;
+
     public override void Init()
     {
         base.Init();
@@ -35,12 +46,17 @@ public abstract class BasePopup : BaseUIElement
     {
         // A show during the fade-out wins over it.
         Tweens.Kill(this);
+        closing = false;
         base.Show(data);
         if (panel != null) KivAnimation.Popup(panel, showDuration, true, Ease.OutBack);
     }
 
+    /// <summary>The back key (Esc) closes a popup unless it says otherwise.</summary>
+    public override void OnClickedBackButton() => Hide();
+
     public override void Hide()
     {
+        closing = !isHide;
         var group = canvasGroup;
         if (group == null)
         {
@@ -48,6 +64,12 @@ public abstract class BasePopup : BaseUIElement
             return;
         }
         Tweens.Kill(this);
-        group.FadeTo(0f, hideDuration).SetId(this).OnComplete(() => base.Hide());
+        // Touches go through at once: the player goes on while it fades.
+        group.BlocksRaycasts = false;
+        group.FadeTo(0f, hideDuration).SetId(this).OnComplete(() =>
+        {
+            closing = false;
+            base.Hide();
+        });
     }
 }

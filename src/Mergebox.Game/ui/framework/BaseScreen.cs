@@ -1,6 +1,7 @@
-using Mergebox.Engine;
+using Mergebox.Engine.App;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>A full-screen element that fades in and out in unscaled time; it takes touches only once fully in.</summary>
 public abstract class BaseScreen : BaseUIElement

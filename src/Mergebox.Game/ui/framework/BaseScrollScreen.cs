@@ -1,12 +1,14 @@
-using Mergebox.Engine;
+using Mergebox.Engine.UI;
+using Mergebox.Game.UI.Layout;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>A screen of a menu-bar carousel; the manager neither makes nor shows these.</summary>
 public abstract class BaseScrollScreen : BaseUIElement
 {
     public ScrollScreenType scrollScreenType;
-    public Text? coinField;
+    /// <summary>The balance shown on the screen, where the game keeps one.</summary>
+    [OptionalReference] public Text? coinField;
 
     public virtual void OnSwitchScreen() { }
 

@@ -1,6 +1,9 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
+using Mergebox.Game.UI.Layout;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>
 /// Base of every UI element. Owns visibility: a canvas group for alpha and touches, an optional raycaster, and
@@ -9,7 +12,7 @@ namespace Mergebox.Game;
 public abstract class BaseUIElement : Component
 {
     /// <summary>An inner wrapper stretched over the element at initialisation (optional).</summary>
-    public RectTransform? rtWrapper;
+    [OptionalReference] public RectTransform? rtWrapper;
 
     protected CanvasGroup? canvasGroup;
     protected GraphicRaycaster? graphicRaycaster;

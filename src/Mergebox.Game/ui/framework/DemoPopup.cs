@@ -1,12 +1,12 @@
-using Mergebox.Engine;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>
 /// A popup that shows the UI kit at work (title, text field, slider, a scrolled list, buttons), for the
 /// showcase mode and the tests; its payload, when a string, is the title.
 /// </summary>
-public class DemoPopup : BasePopup, IListViewDelegate
+public partial class DemoPopup : BasePopup, IListViewDelegate
 {
     public const int ROW_COUNT = 30;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>Sizes its image to cover the whole canvas whatever the screen's shape (the dim backdrop of popups).</summary>
 public class FullScreenImage : Component

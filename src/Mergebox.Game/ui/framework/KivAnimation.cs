@@ -1,7 +1,9 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>
 /// Tween recipes for UI rectangles: pop-ins, screen fades, floating, pulsing and turning. Recipes that take an id

@@ -1,6 +1,7 @@
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>A touch target that reports pointer down and pointer up (not clicks), and can be told to ignore touches.</summary>
 public class KivButton : Component, IPointerDownHandler, IPointerUpHandler

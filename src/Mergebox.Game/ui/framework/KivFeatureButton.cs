@@ -1,6 +1,11 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>A tool button: shows the uses left and, when none are left, the mark that an ad pays for the next use.</summary>
 public class KivFeatureButton : KivButton
@@ -9,23 +14,19 @@ public class KivFeatureButton : KivButton
     public GameToolType gameToolType;
     public Text? quantity;
 
-    [NonSerialized] private Action<object?>? updateState;
-    [NonSerialized] private Action<object?>? updateUI;
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
     public GameToolType GameToolType => gameToolType;
 
     protected override void OnEnable()
     {
-        updateState ??= UpdateState;
-        updateUI ??= UpdateUI;
-        ListenerManager.Instance.Register(ListenType.OnUpdateToolState, updateState);
-        ListenerManager.Instance.Register(ListenType.OnCompleteInitToolData, updateUI);
+        subscriptions.OnUpdateToolState(UpdateState);
+        subscriptions.OnCompleteInitToolData(UpdateUI);
     }
 
     protected override void OnDisable()
     {
-        ListenerManager.Instance.Unregister(ListenType.OnUpdateToolState, updateState!);
-        ListenerManager.Instance.Unregister(ListenType.OnCompleteInitToolData, updateUI!);
+        subscriptions.Clear();
     }
 
     protected override void Start()
@@ -33,9 +34,11 @@ public class KivFeatureButton : KivButton
         if (UserDataManager.HasInstance && UserDataManager.Instance!.Fetched) UpdateUI();
     }
 
-    public void UpdateUI(object? data = null)
+    public void UpdateUI()
     {
-        var tool = UserDataManager.Instance?.GetGameToolInfo(gameToolType);
+        var tool = GameToolManager.HasInstance
+            ? GameToolManager.Instance!.GetGameToolInfo(gameToolType)
+            : UserDataManager.Instance?.GetGameToolInfo(gameToolType);
         if (tool == null)
         {
             Log.Warning("No tool entry for " + gameToolType + ".");
@@ -46,8 +49,8 @@ public class KivFeatureButton : KivButton
         if (quantity != null) quantity.Value = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public void UpdateState(object? data)
+    public void UpdateState(GameTool tool)
     {
-        if (data is GameTool tool && tool.Type == gameToolType) UpdateUI();
+        if (tool.Type == gameToolType) UpdateUI();
     }
 }

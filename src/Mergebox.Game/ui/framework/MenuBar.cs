@@ -1,6 +1,6 @@
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>The bottom menu bar of the scroll screens; showing and hiding it does nothing yet.</summary>
 public class MenuBar : Component

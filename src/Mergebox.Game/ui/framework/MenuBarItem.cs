@@ -1,7 +1,9 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>One item of the menu bar: selecting it lifts and grows its icon and label over a popping highlight.</summary>
 public class MenuBarItem : Component

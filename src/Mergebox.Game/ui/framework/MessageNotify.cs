@@ -1,12 +1,14 @@
-using Mergebox.Engine;
+using Mergebox.Engine.Routines;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>
 /// The game's toast. Every show starts a new message from the pool over the older ones; the notify hides
 /// <see cref="hideAfterDuration"/> seconds of real time after the last one started.
 /// </summary>
-public class MessageNotify : BaseNotify
+public partial class MessageNotify : BaseNotify
 {
     public UIMessagePool? messagePool;
     public float hideAfterDuration = 2f;

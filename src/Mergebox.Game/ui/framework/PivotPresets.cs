@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>Pivots that <see cref="RectTransformExtentions.SetPivot"/> applies.</summary>
 public enum PivotPresets

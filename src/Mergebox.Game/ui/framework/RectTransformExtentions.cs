@@ -1,7 +1,7 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>Anchor and pivot presets and edge setters for UI rectangles.</summary>
 public static class RectTransformExtentions

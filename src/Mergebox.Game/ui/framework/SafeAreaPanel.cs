@@ -1,7 +1,10 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>Fits its panel to the screen's safe area (optionally only across or only up and down) and records it for the UI manager.</summary>
 public class SafeAreaPanel : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>The device's safe area as the UI last applied it; all zero until first filled.</summary>
 public sealed class SafeAreaPortraitInfo

@@ -1,4 +1,4 @@
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>The scroll screens a menu bar can switch between.</summary>
 public enum ScrollScreenType

@@ -1,6 +1,6 @@
-using Mergebox.Engine;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>Show and hide of UI groups.</summary>
 public static class UIExtensions

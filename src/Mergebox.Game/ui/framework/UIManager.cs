@@ -1,7 +1,13 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Assets;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Preferences;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Core;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>
 /// Makes every UI element on first use from the layout registered under its class name, keeps one per class,
@@ -102,9 +108,14 @@ public class UIManager : SingletonComponent<UIManager>
     public static Type? FindElementType(string name)
     {
         var game = typeof(UIManager).Assembly;
+        var gameName = game.GetName().Name;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies().OrderBy(a => a == game ? 0 : 1))
         {
+            // Element classes derive from the game's base class, so only the game and assemblies built against it
+            // hold any: a name that is no class (the in-game screen asks after popups that may not exist, at start)
+            // is not looked for among the framework's many thousand types.
             if (assembly.IsDynamic) continue;
+            if (assembly != game && !assembly.GetReferencedAssemblies().Any(r => r.Name == gameName)) continue;
             Type[] types;
             try { types = assembly.GetTypes(); }
             catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
@@ -162,6 +173,23 @@ public class UIManager : SingletonComponent<UIManager>
         }
     }
 
+    /// <summary>
+    /// Makes a scroll screen on its layer the first time it is asked for, then shows it as the current one. Its owner
+    /// (a menu bar, the showcase) decides when; a screen that needs loading is loaded by that owner first.
+    /// </summary>
+    public BaseScrollScreen ShowScrollScreen(Type type)
+    {
+        if (!scrollScreens.TryGetValue(type.Name, out var screen) || screen == null)
+        {
+            screen = (BaseScrollScreen)MakeNew(type, SCROLL_SCREEN_RESOURCES_PATH, cScrollScreen, UIType.ScrollScreen);
+            scrollScreens[type.Name] = screen;
+        }
+        screen.OnBeforeShowScreen();
+        screen.ShowCanvas();
+        SetCurrentScrollScreen(screen);
+        return screen;
+    }
+
     /// <summary>Scroll screens are switched by their owner, not shown by the manager; the owner records the switch here.</summary>
     public void SetCurrentScrollScreen(BaseScrollScreen? screen)
     {
@@ -207,7 +235,7 @@ public class UIManager : SingletonComponent<UIManager>
         copy.Transform.LocalScale = Vector3.One;
         var rt = (RectTransform)copy.Transform;
         rt.AnchoredPosition = Vector2.Zero;
-        if (kind == UIType.Screen)
+        if (kind is UIType.Screen or UIType.ScrollScreen)
         {
             rt.OffsetMin = Vector2.Zero;
             rt.OffsetMax = Vector2.Zero;

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>One toast: its panel rises a little while it fades in, then it fades out (1.5 × duration in all, game time).</summary>
 public class UIMessage : Component

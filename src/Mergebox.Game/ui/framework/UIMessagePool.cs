@@ -1,6 +1,7 @@
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Game.Core;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>The pool of toast messages; new ones are copied from the template under the pool's object.</summary>
 public class UIMessagePool : GenericPool<UIMessage>

@@ -1,6 +1,8 @@
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>A bar whose fill rectangle's width shows a fraction, set at once or animated.</summary>
 public class UIProgressBar : Component

@@ -1,7 +1,9 @@
-namespace Mergebox.Game;
+using Mergebox.Engine.App;
+
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>
-/// An element to show on its own: "KIND:Class[:payload]" with KIND screen, popup or notify, Class an element
+/// An element to show on its own: "KIND:Class[:payload]" with KIND screen, popup, notify or scroll, Class an element
 /// class of that kind, and an optional text payload (everything after the second colon).
 /// </summary>
 public sealed record UIShowRequest(UIType Kind, Type ElementType, string? Payload)
@@ -17,7 +19,8 @@ public sealed record UIShowRequest(UIType Kind, Type ElementType, string? Payloa
             "screen" => (UIType.Screen, typeof(BaseScreen)),
             "popup" => (UIType.Popup, typeof(BasePopup)),
             "notify" => (UIType.Notify, typeof(BaseNotify)),
-            _ => throw new FormatException($"unknown kind '{parts[0]}' (screen, popup or notify)"),
+            "scroll" => (UIType.ScrollScreen, typeof(BaseScrollScreen)),
+            _ => throw new FormatException($"unknown kind '{parts[0]}' (screen, popup, notify or scroll)"),
         };
         var type = UIManager.FindElementType(parts[1])
             ?? throw new FormatException($"no element class named '{parts[1]}'");

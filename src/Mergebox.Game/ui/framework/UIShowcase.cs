@@ -1,6 +1,8 @@
-using Mergebox.Engine;
+using Mergebox.Engine.App;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>
 /// Shows one element over the running game so it can be looked at on its own. A toast is started again
@@ -34,6 +36,17 @@ public class UIShowcase : Component
         ShowNow();
     }
 
+    /// <summary>
+    /// Scroll screens sit under the screens; shown on its own, one comes in front of them (popups and toasts stay on
+    /// top). The collection screen is loaded first.
+    /// </summary>
+    private static void ShowScrollScreen(UIManager ui, Type type)
+    {
+        if (ui.cScrollScreen != null && ui.cScreen != null) ui.cScrollScreen.SetSiblingIndex(ui.cScreen.GetSiblingIndex());
+        var screen = ui.ShowScrollScreen(type);
+        if (screen is KivCollection.Example.CollectionScreen { Loaded: false } collection) collection.Load();
+    }
+
     private void ShowNow()
     {
         var ui = UIManager.Instance;
@@ -44,6 +57,7 @@ public class UIShowcase : Component
             case UIType.Screen: ui.ShowScreen(request.ElementType, payload, true); break;
             case UIType.Popup: ui.ShowPopup(request.ElementType, payload, true); break;
             case UIType.Notify: ui.ShowNotify(request.ElementType, payload, true); break;
+            case UIType.ScrollScreen: ShowScrollScreen(ui, request.ElementType); break;
         }
         if (request.Kind != UIType.Notify) return;
         // A toast is fully in after its rise and gone half as long again later.

@@ -1,6 +1,8 @@
-using Mergebox.Engine;
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
 
-namespace Mergebox.Game;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>A two-door curtain over the whole UI: it closes, runs a callback behind it, waits and opens again.</summary>
 public class UITransition : Component

@@ -1,4 +1,6 @@
-namespace Mergebox.Game;
+using Mergebox.Engine.App;
+
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>The kind of a UI element, which decides its layer, cache and removal list.</summary>
 public enum UIType

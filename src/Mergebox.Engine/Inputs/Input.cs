@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Mergebox.Engine.Inputs;
+
+/// <summary>
+/// The first touch and the keyboard, once per frame. Backends and tests feed events with the Push methods;
+/// the frame loop turns them into phases. A press and release that arrive in the same frame are spread over
+/// two frames so that neither is lost.
+/// </summary>
+public static class Input
+{
+    private enum EventKind { Down, Move, Up, Cancel }
+
+    private readonly record struct PointerEvent(EventKind Kind, Vector2 Position);
+
+    private static readonly Queue<PointerEvent> events = new();
+    private static readonly HashSet<KeyCode> keysDown = new();
+    private static readonly HashSet<KeyCode> keysPressed = new();
+    private static readonly Queue<KeyCode> keyEvents = new();
+    private static readonly Queue<KeyCode> keyUpEvents = new();
+    private static bool pointerDown;
+    private static bool endedLastFrame;
+    private static Vector2 position;
+    private static Touch touch;
+
+    public static int TouchCount { get; private set; }
+
+    /// <summary>The pointer position in viewport pixels (lower-left origin), also when no button is held.</summary>
+    public static Vector2 PointerPosition => position;
+
+    public static Touch GetTouch(int index)
+    {
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
+        return touch;
+    }
+
+    public static bool GetKey(KeyCode key) => keysDown.Contains(key);
+
+    public static bool GetKeyDown(KeyCode key) => keysPressed.Contains(key);
+
+    /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
+    public static float ScrollDelta { get; private set; }
+
+    private static float pendingScroll;
+
+    /// <summary>A press, release, key or wheel turn arrived this frame (pointer moves alone do not count).</summary>
+    internal static bool ActivityThisFrame { get; private set; }
+
+    public static void PushPointerDown(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Down, p));
+
+    public static void PushPointerMove(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Move, p));
+
+    public static void PushPointerUp(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Up, p));
+
+    public static void PushPointerCancel() => events.Enqueue(new PointerEvent(EventKind.Cancel, position));
+
+    public static void PushKeyDown(KeyCode key) => keyEvents.Enqueue(key);
+
+    public static void PushKeyUp(KeyCode key) => keyUpEvents.Enqueue(key);
+
+    public static void PushScroll(float amount) => pendingScroll += amount;
+
+    /// <summary>Turns this frame's events into the touch and key state. Called by the frame loop.</summary>
+    internal static void BeginFrame()
+    {
+        ActivityThisFrame = keyEvents.Count > 0 || keyUpEvents.Count > 0 || pendingScroll != 0;
+        keysPressed.Clear();
+        while (keyEvents.Count > 0)
+        {
+            var k = keyEvents.Dequeue();
+            if (keysDown.Add(k)) keysPressed.Add(k);
+        }
+        while (keyUpEvents.Count > 0) keysDown.Remove(keyUpEvents.Dequeue());
+        ScrollDelta = pendingScroll;
+        pendingScroll = 0;
+
+        if (endedLastFrame)
+        {
+            TouchCount = 0;
+            endedLastFrame = false;
+        }
+
+        var start = position;
+        TouchPhase? phase = null;
+        while (events.Count > 0)
+        {
+            var e = events.Peek();
+            if (e.Kind == EventKind.Down)
+            {
+                if (pointerDown || phase != null) break; // the next frame begins the new touch
+                events.Dequeue();
+                ActivityThisFrame = true;
+                pointerDown = true;
+                position = start = e.Position;
+                phase = TouchPhase.Began;
+            }
+            else if (e.Kind == EventKind.Move)
+            {
+                events.Dequeue();
+                position = e.Position;
+                if (pointerDown && phase == null && position != start) phase = TouchPhase.Moved;
+            }
+            else
+            {
+                if (!pointerDown) { events.Dequeue(); continue; }
+                if (phase == TouchPhase.Began) break; // let the press be seen on its own first
+                events.Dequeue();
+                ActivityThisFrame = true;
+                position = e.Kind == EventKind.Up ? e.Position : position;
+                pointerDown = false;
+                phase = e.Kind == EventKind.Up ? TouchPhase.Ended : TouchPhase.Canceled;
+                endedLastFrame = true;
+                break;
+            }
+        }
+
+        if (phase == null && pointerDown) phase = TouchPhase.Stationary;
+        if (phase == null)
+        {
+            TouchCount = 0;
+            return;
+        }
+        touch = new Touch(0, position, position - start, phase.Value);
+        TouchCount = 1;
+    }
+
+    internal static void Reset()
+    {
+        events.Clear();
+        keyEvents.Clear();
+        keyUpEvents.Clear();
+        keysDown.Clear();
+        keysPressed.Clear();
+        pointerDown = false;
+        endedLastFrame = false;
+        TouchCount = 0;
+        position = Vector2.Zero;
+        pendingScroll = 0;
+        ActivityThisFrame = false;
+    }
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Mergebox.Engine.Inputs;
+
+namespace Mergebox.Engine.SceneGraph;
+
+/// <summary>
+/// Position, rotation (about z, in degrees) and scale of an object, relative to its parent.
+/// The depth coordinate is carried along but takes no part in the 2D maths.
+/// </summary>
+public class Transform : Component
+{
+    private Vector3 localPosition;
+    private float localAngle;
+    private Vector3 localScale = Vector3.One;
+    // Every change takes the next tick of one clock, so a body can tell that nothing on its way to the root
+    // moved since it last looked without recomputing the world pose.
+    private static long changeClock;
+    [NonSerialized] private long changedAt;
+    [NonSerialized] private long localMatrixAt;
+    [NonSerialized] private Matrix3x2 localMatrix;
+    [NonSerialized] private Transform? parent;
+    [NonSerialized] private readonly List<Transform> children = new();
+
+    public Transform? Parent => parent;
+
+    public IReadOnlyList<Transform> Children => children;
+
+    internal List<Transform> ChildList => children;
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; Touch(); }
+    }
+
+    /// <summary>Rotation about z relative to the parent, in degrees (counter-clockwise).</summary>
+    public float LocalAngle
+    {
+        get => localAngle;
+        set { localAngle = value; Touch(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; Touch(); }
+    }
+
+    /// <summary>The local rotation as a quaternion about z (what save files store).</summary>
+    public Quaternion LocalRotation
+    {
+        get => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, localAngle * MathF.PI / 180f);
+        set { localAngle = AngleOf(value); Touch(); }
+    }
+
+    public static float AngleOf(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
+
+    /// <summary>World rotation about z, in degrees.</summary>
+    public float Angle
+    {
+        get => parent == null ? localAngle : parent.Angle + localAngle;
+        set { localAngle = parent == null ? value : value - parent.Angle; Touch(); }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            if (parent == null) return localPosition;
+            var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), parent.LocalToWorld);
+            return new Vector3(p, parent.Position.Z + localPosition.Z);
+        }
+        set
+        {
+            Touch();
+            if (parent == null) { localPosition = value; return; }
+            Matrix3x2.Invert(parent.LocalToWorld, out var inv);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            localPosition = new Vector3(p, value.Z - parent.Position.Z);
+        }
+    }
+
+    /// <summary>The product of the scales up the hierarchy.</summary>
+    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            // Kept until the next change: world points and poses ask for it many times a step, and it costs a sine
+            // and a cosine. A transform never changed (tick 0) is not kept.
+            if (localMatrixAt != changedAt || changedAt == 0)
+            {
+                localMatrix = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+                    * Matrix3x2.CreateRotation(localAngle * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+                localMatrixAt = changedAt;
+            }
+            return localMatrix;
+        }
+    }
+
+    public Matrix3x2 LocalToWorld => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(LocalToWorld, out var inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var t = newParent; t != null; t = t.parent)
+            if (t == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
+
+        var go = GameObject;
+        bool wasActive = go.ActiveInHierarchy;
+        Vector3 worldPos = Position;
+        float worldAngle = Angle;
+        Vector3 worldScale = LossyScale;
+        var oldScene = go.Scene;
+
+        if (parent != null) parent.children.Remove(this);
+        else oldScene?.RemoveRoot(go);
+
+        parent = newParent;
+        Touch();
+        if (newParent != null) newParent.children.Add(this);
+        else (oldScene ?? Scene.Active)?.AddRoot(go);
+
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            Angle = worldAngle;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            Touch();
+        }
+
+        bool isActive = go.ActiveInHierarchy;
+        if (!wasActive && isActive) Lifecycle.Activate(go);
+        else if (wasActive && !isActive) Lifecycle.Deactivate(go);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    internal void RemoveChild(Transform child)
+    {
+        children.Remove(child);
+        child.parent = null;
+        child.Touch();
+    }
+
+    internal void AddChildRaw(Transform child)
+    {
+        child.parent = this;
+        child.Touch();
+        children.Add(child);
+    }
+
+    public int GetSiblingIndex() => parent == null ? GameObject.Scene?.RootIndexOf(GameObject) ?? 0 : parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a direct child by name.</summary>
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children)
+            if (c.GameObject.Name == childName) return c;
+        return null;
+    }
+
+    internal void CopyLocalFrom(Transform other)
+    {
+        localPosition = other.localPosition;
+        localAngle = other.localAngle;
+        localScale = other.localScale;
+        Touch();
+    }
+
+    private void Touch() => changedAt = ++changeClock;
+
+    /// <summary>
+    /// Sets the world x, y and angle and keeps the depth: the same values as setting <see cref="Position"/>
+    /// (with the current world depth) and then <see cref="Angle"/>, with one pass over the parents instead of
+    /// three. Bodies write their pose back through this after every physics step.
+    /// </summary>
+    internal void SetWorldPose2D(Vector2 position, float angle)
+    {
+        var frame = default(ParentFrame);
+        SetWorldPose2D(position, angle, ref frame);
+    }
+
+    /// <summary>
+    /// The same, reusing the parent's inverse frame from <paramref name="frame"/> while it is the same parent and
+    /// nothing on its way to the root changed: the bodies of a board share one parent.
+    /// </summary>
+    internal void SetWorldPose2D(Vector2 position, float angle, ref ParentFrame frame)
+    {
+        Touch();
+        if (parent == null)
+        {
+            localPosition = new Vector3(position, localPosition.Z);
+            localAngle = angle;
+            return;
+        }
+        frame.Refresh(parent);
+        float worldZ = frame.Z + localPosition.Z;
+        localPosition = new Vector3(Vector2.Transform(position, frame.Inverse), worldZ - frame.Z);
+        localAngle = angle - frame.Angle;
+    }
+
+    /// <summary><see cref="TransformPoint(Vector2)"/> through a parent frame kept in <paramref name="frame"/>.</summary>
+    internal Vector2 TransformPoint(Vector2 local, ref ParentFrame frame)
+    {
+        if (parent == null) return Vector2.Transform(local, LocalMatrix);
+        frame.Refresh(parent);
+        return Vector2.Transform(local, LocalMatrix * frame.ToWorld);
+    }
+
+    /// <summary><see cref="LossyScale"/> through a parent frame kept in <paramref name="frame"/>.</summary>
+    internal Vector3 LossyScaleThrough(ref ParentFrame frame)
+    {
+        if (parent == null) return localScale;
+        frame.Refresh(parent);
+        return frame.Scale * localScale;
+    }
+
+    /// <summary>
+    /// A parent's world frame (matrix, inverse, scale, angle, depth), worked out once and reused while it is the
+    /// same parent and its chain's latest change is still <see cref="Stamp"/>: the bodies of a board share one parent.
+    /// </summary>
+    internal struct ParentFrame
+    {
+        public Transform? Parent;
+        public long Stamp;
+        public float Z;
+        public float Angle;
+        public Vector3 Scale;
+        public Matrix3x2 ToWorld;
+        public Matrix3x2 Inverse;
+
+        public void Refresh(Transform parent)
+        {
+            long stamp = parent.LatestChangeInChain;
+            if (ReferenceEquals(Parent, parent) && Stamp == stamp) return;
+            Parent = parent;
+            Stamp = stamp;
+            Z = parent.Position.Z;
+            Angle = parent.Angle;
+            Scale = parent.LossyScale;
+            ToWorld = parent.LocalToWorld;
+            Matrix3x2.Invert(ToWorld, out Inverse);
+        }
+    }
+
+    /// <summary>The clock's latest tick: any later change of a transform is stamped after it.</summary>
+    internal static long ChangeClock => changeClock;
+
+    /// <summary>The latest change of this transform or of any of its parents.</summary>
+    internal long LatestChangeInChain
+    {
+        get
+        {
+            long latest = 0;
+            for (var t = this; t != null; t = t.parent) latest = Math.Max(latest, t.changedAt);
+            return latest;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Mergebox.Game.Host;
+using Mergebox.Game.Platform;
+using Mergebox.Game.Services;
+using Mergebox.Game.Setup;
+using Mergebox.Game.Themes;
+
+namespace Mergebox.Game.Data;
+
+/// <summary>
+/// JSON metadata made at compile time for every record, config and file the game reads or writes, so that
+/// nothing before the first frame builds serialisers by reflection. The executable turns reflection-based JSON
+/// off altogether; a type missing here then fails loudly in its tests instead of slowly in the game.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(UserData))]
+[JsonSerializable(typeof(UserTheme))]
+[JsonSerializable(typeof(GameConfig))]
+[JsonSerializable(typeof(EnvironmentConfig))]
+[JsonSerializable(typeof(TileThemesAsset))]
+[JsonSerializable(typeof(ThemesAsset))]
+[JsonSerializable(typeof(SceneConfig))]
+[JsonSerializable(typeof(BuildConfig))]
+[JsonSerializable(typeof(ArtManifest))]
+[JsonSerializable(typeof(BuildSettings))]
+[JsonSerializable(typeof(Tools))]
+[JsonSerializable(typeof(List<Tools>))]
+[JsonSerializable(typeof(List<RemoteThemeEntry>))]
+[JsonSerializable(typeof(RemoteConfigService.State))]
+[JsonSerializable(typeof(RunSummary))]
+[JsonSerializable(typeof(FunnelLevelProgression))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+[JsonSerializable(typeof(LeaderBoardTable))]
+internal partial class GameJsonContext : JsonSerializerContext
+{
+    /// <summary>
+    /// The resolver every game option set uses: this context first, then reflection only where the process
+    /// allows it (tests serialise their own little types; the executable does not allow it).
+    /// </summary>
+    // Made on first use: the generated Default lives in another part of this class, and static initialisers of
+    // partial classes run in no set order.
+    public static IJsonTypeInfoResolver Resolver => resolver ??= JsonSerializer.IsReflectionEnabledByDefault
+        ? JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver())
+        : Default;
+
+    /// <summary>Metadata bound to the engine's asset options (comments and trailing commas allowed).</summary>
+    public static GameJsonContext Assets => assets ??= new(new JsonSerializerOptions(Engine.Assets.Resources.JsonOptions));
+
+    private static IJsonTypeInfoResolver? resolver;
+    private static GameJsonContext? assets;
+}

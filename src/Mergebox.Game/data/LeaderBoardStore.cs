@@ -1,0 +1,160 @@
+using System.Text.Json;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Preferences;
+
+namespace Mergebox.Game.Data;
+
+/// <summary>
+/// This machine's leaderboard: the best finished runs (score, level, name, date) and the player's name, kept in
+/// "leaderboard.json" in the data folder. Every change is written at once and atomically (a crash leaves the old
+/// file or the new one, never half of one); a file that cannot be read is kept aside and the table starts empty.
+/// Runs rank by score, highest first; of equal scores the one made first ranks higher.
+/// </summary>
+public sealed class LeaderBoardStore
+{
+    public const string FILE_NAME = "leaderboard.json";
+
+    /// <summary>Runs kept; a run below the last of a full table is not kept.</summary>
+    public const int MAX_RUNS = 100;
+
+    /// <summary>The name of a player who has not chosen one.</summary>
+    public const string DEFAULT_NAME = "Player";
+
+    private static readonly JsonSerializerOptions options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        TypeInfoResolver = GameJsonContext.Resolver,
+        // Names are shown as typed: keep them readable in the file rather than escaped.
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly Func<DateTime> utcNow;
+    private LeaderBoardTable table = new();
+
+    /// <param name="folder">The data folder.</param>
+    /// <param name="utcNow">The clock runs are dated by; the system clock when null.</param>
+    public LeaderBoardStore(string folder, Func<DateTime>? utcNow = null)
+    {
+        FilePath = Path.Combine(folder, FILE_NAME);
+        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        Reload();
+    }
+
+    public string FilePath { get; }
+
+    public string PlayerId => table.playerId;
+
+    public string PlayerName => table.playerName;
+
+    /// <summary>The runs in rank order (position 0 first).</summary>
+    public IReadOnlyList<LeaderBoardRun> Ranked => table.runs;
+
+    /// <summary>Reads the file again (what another start wrote, or a file put back by hand).</summary>
+    public void Reload()
+    {
+        table = JsonFile.ReadJsonOrKeepAside(FilePath, options, () => new LeaderBoardTable(), $"Leaderboard ({FILE_NAME})", utcNow);
+        foreach (var dropped in Fit(table)) Log.Error($"{FILE_NAME}: dropped a value that does not fit: {dropped}.");
+        Rank(table.runs);
+    }
+
+    /// <summary>Enters a finished run under the player's name, dated now; returns it, or null when the table is full of better ones.</summary>
+    public LeaderBoardRun? AddRun(int score, int level)
+    {
+        var run = new LeaderBoardRun
+        {
+            id = Guid.NewGuid().ToString("N"),
+            ownerId = table.playerId,
+            name = table.playerName,
+            score = Math.Clamp(score, 0, UserData.MAX_SCORE),
+            level = Math.Clamp(level, 1, UserData.MAX_COUNT),
+            date = utcNow(),
+        };
+        table.runs.Add(run);
+        Rank(table.runs);
+        bool kept = table.runs.Contains(run);
+        Save();
+        return kept ? run : null;
+    }
+
+    /// <summary>
+    /// Takes a new name for the player and for every run the player owns, and writes it; false (nothing changed)
+    /// when the name is not acceptable.
+    /// </summary>
+    public bool Rename(string name)
+    {
+        if (!PlayerNames.IsAcceptable(name, table.playerName)) return false;
+        var clean = PlayerNames.Normalise(name);
+        table.playerName = clean;
+        foreach (var run in table.runs)
+            if (run.ownerId == table.playerId) run.name = clean;
+        Save();
+        return true;
+    }
+
+    /// <summary>The player's best run and its position (zero-based), or (-1, null) before the first run.</summary>
+    public (int position, LeaderBoardRun? run) BestOfPlayer()
+    {
+        for (int i = 0; i < table.runs.Count; i++)
+            if (table.runs[i].ownerId == table.playerId) return (i, table.runs[i]);
+        return (-1, null);
+    }
+
+    /// <summary>Highest score first; equal scores by date, the earlier first; the id settles the rest so the order never flickers.</summary>
+    public static int Compare(LeaderBoardRun a, LeaderBoardRun b)
+    {
+        int c = b.score.CompareTo(a.score);
+        if (c == 0) c = a.date.CompareTo(b.date);
+        return c != 0 ? c : string.CompareOrdinal(a.id, b.id);
+    }
+
+    private static void Rank(List<LeaderBoardRun> runs)
+    {
+        runs.Sort(Compare);
+        if (runs.Count > MAX_RUNS) runs.RemoveRange(MAX_RUNS, runs.Count - MAX_RUNS);
+    }
+
+    private void Save()
+    {
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(table, options));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The table in memory goes on; the file on disk is the last one written whole.
+            Log.Error($"Cannot write {FILE_NAME}: {e.Message}");
+        }
+    }
+
+    /// <summary>Puts right what a hand-edited or foreign file may hold; returns what was dropped.</summary>
+    private static List<string> Fit(LeaderBoardTable t)
+    {
+        var dropped = new List<string>();
+        if (string.IsNullOrEmpty(t.playerId)) t.playerId = Guid.NewGuid().ToString("N");
+        var name = PlayerNames.Clip(PlayerNames.Normalise(t.playerName));
+        t.playerName = name.Length >= PlayerNames.MIN_LENGTH ? name : DEFAULT_NAME;
+        t.runs ??= new();
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = t.runs.Count - 1; i >= 0; i--)
+        {
+            var run = t.runs[i];
+            string? why = run == null ? "null"
+                : run.score is < 0 or > UserData.MAX_SCORE ? $"score {run.score}"
+                : run.level is < 1 or > UserData.MAX_COUNT ? $"level {run.level}"
+                : null;
+            if (why != null)
+            {
+                dropped.Add($"runs[{i}] ({why})");
+                t.runs.RemoveAt(i);
+                continue;
+            }
+            run!.name = PlayerNames.Clip(PlayerNames.Normalise(run.name));
+            if (run.name.Length == 0) run.name = run.ownerId == t.playerId ? t.playerName : DEFAULT_NAME;
+            run.ownerId ??= "";
+            if (string.IsNullOrEmpty(run.id) || !ids.Add(run.id)) run.id = Guid.NewGuid().ToString("N");
+            run.date = DateTime.SpecifyKind(run.date, DateTimeKind.Utc);
+        }
+        return dropped;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text;
+using Mergebox.Engine.UI;
+
+namespace Mergebox.Game.Data;
+
+/// <summary>
+/// The rules for a name the player types: any text but control characters, 3 to 25 UTF-16 units once the spaces
+/// at its ends are cut off. A name is stored and shown exactly as cleaned here.
+/// </summary>
+public static class PlayerNames
+{
+    public const int MIN_LENGTH = 3;
+    public const int MAX_LENGTH = 25;
+
+    /// <summary>
+    /// Drops control characters (tabs, escapes, a pasted line break) and puts U+FFFD in place of a surrogate left
+    /// without its pair (a field cut between the two halves of an emoji), so the text always encodes.
+    /// </summary>
+    public static string Clean(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        StringBuilder? sb = null;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            string? with = null;
+            bool pair = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
+            if (char.IsControl(c)) with = "";
+            else if (char.IsSurrogate(c) && !pair) with = "\uFFFD";
+            if (with != null)
+            {
+                sb ??= new StringBuilder(text, 0, i, text.Length);
+                sb.Append(with);
+                continue;
+            }
+            if (sb != null)
+            {
+                sb.Append(c);
+                if (pair) sb.Append(text[i + 1]);
+            }
+            if (pair) i++;
+        }
+        return sb?.ToString() ?? text;
+    }
+
+    /// <summary>The name as it would be stored: cleaned, spaces at the ends cut off.</summary>
+    public static string Normalise(string? text) => Clean(text).Trim();
+
+    /// <summary>The name may be confirmed: 3 to 25 units long as stored, and not the name in force.</summary>
+    public static bool IsAcceptable(string? text, string? current)
+    {
+        var name = Normalise(text);
+        return name.Length is >= MIN_LENGTH and <= MAX_LENGTH && name != current;
+    }
+
+    /// <summary>
+    /// The name as a label can draw it: a character the font lacks shows as one "?" however many code units it
+    /// takes (an emoji with its joiners and skin tone is one "?"), and a letter with accents the font lacks keeps
+    /// its letter.
+    /// </summary>
+    public static string ForDisplay(string name)
+    {
+        StringBuilder? sb = null;
+        var elements = StringInfo.GetTextElementEnumerator(name);
+        while (elements.MoveNext())
+        {
+            var element = elements.GetTextElement();
+            int start = elements.ElementIndex;
+            bool whole = true;
+            foreach (var rune in element.EnumerateRunes()) whole &= Font.CanDraw(rune.Value);
+            if (whole)
+            {
+                sb?.Append(element);
+                continue;
+            }
+            sb ??= new StringBuilder(name, 0, start, name.Length);
+            var first = element.EnumerateRunes().First();
+            sb.Append(Font.CanDraw(first.Value) ? first.ToString() : "?");
+        }
+        return sb?.ToString() ?? name;
+    }
+
+    /// <summary>A stored name cut to the longest allowed, never between the halves of a pair.</summary>
+    public static string Clip(string name)
+    {
+        if (name.Length <= MAX_LENGTH) return name;
+        int end = char.IsHighSurrogate(name[MAX_LENGTH - 1]) ? MAX_LENGTH - 1 : MAX_LENGTH;
+        return name[..end].TrimEnd();
+    }
+}

@@ -1,0 +1,157 @@
+using Mergebox.Engine.Logging;
+using Mergebox.Game.Ads;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Services;
+using Mergebox.Game.UI.Framework;
+
+namespace Mergebox.Game.Gameplay;
+
+/// <summary>
+/// The player's tools: keeps their uses in the player record (missing tools get their starting uses), decides
+/// whether a tool may be used now, charges one use or, with none left, offers a rewarded ad for one, and then
+/// announces the tool so the board, the dropper and the screens carry it out.
+/// </summary>
+public class GameToolManager : SingletonComponent<GameToolManager>
+{
+    public const string NO_ITEMS_TEXT = "NO FRUIT IN THE BOX!";
+    public const string SWAP_SCREEN = "SwapToolScreen";
+
+    public static readonly AdRequest ToolAdRequest = new(AnalyticsManager.IN_GAME_SCREEN, AdsFormat.rewarded_ad, AdsReason.claim_tool_watch_ads);
+
+    /// <summary>The player record; its tool list is edited in place.</summary>
+    [NonSerialized] public UserData? userData;
+
+    [NonSerialized] public GameConfig? gameConfig;
+
+    [NonSerialized] public List<GameToolData> gameToolDatas = new();
+
+    /// <summary>Tools the record lacks, with their starting uses, until their first change.</summary>
+    [NonSerialized] private readonly Dictionary<GameToolType, GameTool> startingUses = new();
+
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
+
+    protected override void OnEnable()
+    {
+        subscriptions.OnCompleteLoadData(Init);
+        subscriptions.OnClickTool(OnClickSwapTool);
+    }
+
+    protected override void OnDisable() => subscriptions.Clear();
+
+    private UserData Record => userData ??= UserDataManager.Instance!.userData;
+
+    /// <summary>
+    /// Once the player record has loaded: every tool it lacks gets its starting uses. Those entries join the record
+    /// at their first change, so a record nobody played a tool on is saved exactly as it was loaded.
+    /// </summary>
+    public void Init(DataType type)
+    {
+        if (type != DataType.UserData) return;
+        startingUses.Clear();
+        foreach (var tool in Enum.GetValues<GameToolType>())
+        {
+            if (tool == GameToolType.None || Record.GameTools.Exists(t => t.Type == tool)) continue;
+            startingUses[tool] = new GameTool(tool, gameConfig?.GetToolDefaultQuantity(tool) ?? 0, true);
+        }
+        Channels.SendCompleteInitToolData();
+    }
+
+    /// <summary>The inventory entry of a tool: the record's, or its starting uses; null before the record has loaded.</summary>
+    public GameTool? GetGameToolInfo(GameToolType type) =>
+        Record.GameTools.Find(t => t.Type == type) ?? startingUses.GetValueOrDefault(type);
+
+    /// <summary>The entry about to change, put in the record if it held only the starting uses.</summary>
+    private GameTool? Changing(GameToolType type)
+    {
+        var entry = GetGameToolInfo(type);
+        if (entry != null && startingUses.Remove(type)) Record.GameTools.Add(entry);
+        return entry;
+    }
+
+    /// <summary>Uses a tool, as its button does: refused on an empty box, paid by an ad when no use is left.</summary>
+    public void OnCLickTool(GameToolType type)
+    {
+        if (GameManager.RunIsLost) return;
+        var entry = GetGameToolInfo(type);
+        if (entry == null)
+        {
+            Log.Error($"No {type} in the tool inventory.");
+            return;
+        }
+        var items = ItemManager.Instance;
+        if (type != GameToolType.Swap && (items == null || items.GameItems.Count == 0))
+        {
+            UIManager.Instance?.ShowNotify<MessageNotify>(NO_ITEMS_TEXT);
+            return;
+        }
+        if (entry.Quantity <= 0)
+        {
+            AdsManager.WatchRewarded(ToolAdRequest, () =>
+            {
+                Changing(type);
+                entry.Quantity += 1;
+                Channels.SendUpdateToolState(entry);
+                LogAdEvent(type);
+            });
+            return;
+        }
+        if (type == GameToolType.Swap && items?.CurrentItem == null) return;
+        if (InUse(type, items)) return;
+        Changing(type);
+        entry.Quantity -= 1;
+        if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.Tov_Track_Use_Item(type.ToToolName());
+        Channels.SendClickTool(type);
+        Channels.SendUpdateToolState(entry);
+        var data = gameToolDatas.Find(d => d.Type == type);
+        if (data != null && GameServices.HasInstance) GameServices.Instance!.ToolInstruction.Show(data.Instruction);
+    }
+
+    /// <summary>A hammer already raised or a rainbow ball already held: a second tap would spend a use for nothing.</summary>
+    private static bool InUse(GameToolType type, ItemManager? items) => type switch
+    {
+        GameToolType.Hammer => InputManager.HasInstance && InputManager.Instance!.GameTool == GameToolType.Hammer,
+        GameToolType.Rainbow => items?.CurrentItem is ItemRainbow,
+        _ => false,
+    };
+
+    /// <summary>Adds uses (the daily gift); a tool the record lacks is added with them.</summary>
+    public void AddGameTool(GameToolType type, int value)
+    {
+        var entry = Changing(type);
+        if (entry != null) entry.Quantity += value;
+        else Record.GameTools.Add(entry = new GameTool(type, value, true));
+        Channels.SendUpdateToolState(entry);
+    }
+
+    /// <summary>The swap is chosen on its screen.</summary>
+    public void OnClickSwapTool(GameToolType type)
+    {
+        if (type != GameToolType.Swap || !UIManager.HasInstance) return;
+        var screen = UIManager.FindElementType(SWAP_SCREEN);
+        if (screen == null || !screen.IsSubclassOf(typeof(BaseScreen))) Log.Error("No " + SWAP_SCREEN + " to choose the swap on.");
+        else UIManager.Instance!.ShowScreen(screen);
+    }
+
+    public static void LogAdEvent(GameToolType type)
+    {
+        string? name = type switch
+        {
+            GameToolType.Hammer => EventNames.AD_USE_HAMMER,
+            GameToolType.Rainbow => EventNames.AD_USE_RAIN_BOW,
+            GameToolType.Swap => EventNames.AD_USE_SWAP,
+            GameToolType.Brush => EventNames.AD_USE_CLEAN_TOOL,
+            _ => null,
+        };
+        if (name != null && AnalyticsManager.HasInstance) AnalyticsManager.Instance!.LogEvent(name);
+    }
+
+    /// <summary>The instructions the game ships with.</summary>
+    public static List<GameToolData> DefaultInstructions() =>
+    [
+        new(GameToolType.Hammer, "TAP AN ITEM TO SMASH IT!"),
+        new(GameToolType.Rainbow, "DROP THE RAINBOW BALL: IT GROWS THE FIRST ITEM IT TOUCHES!"),
+        new(GameToolType.Swap, "PICK THE ITEM YOU WANT TO DROP!"),
+        new(GameToolType.Brush, "SWEEPING AWAY THE SMALL ITEMS..."),
+    ];
+}

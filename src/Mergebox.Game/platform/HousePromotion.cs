@@ -1,0 +1,7 @@
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+
+namespace Mergebox.Game.Platform;
+
+/// <summary>One house promotion: a line of pitch, a creature of the theme it shows off and the card's colour.</summary>
+public sealed record HousePromotion(string Theme, string Pitch, Sprite? Creature, Color Tint);

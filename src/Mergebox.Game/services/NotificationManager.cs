@@ -1,0 +1,91 @@
+using System.Collections;
+using Mergebox.Engine.App;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Routines;
+using Mergebox.Game.Core;
+using Mergebox.Game.Platform;
+
+namespace Mergebox.Game.Services;
+
+/// <summary>
+/// Registers with the push-messaging service once the analytics service's dependency check has answered, and
+/// reports "tap_notification" when the player opened the game from one of its notifications. It also tells the
+/// player, through a desktop notification while the game is in the background, that the daily gift is ready.
+/// </summary>
+public sealed class NotificationManager : SingletonComponent<NotificationManager>
+{
+    public const string GIFT_READY_TITLE = "Mergebox";
+    public const string GIFT_READY_TEXT = "Your daily gift is ready";
+
+    [NonSerialized] public PushMessagingService? messaging;
+
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
+    [NonSerialized] private bool handlersOn;
+
+    protected override void Awake()
+    {
+        FirebaseTrackingEvents.Instance.FirebaseCheckedDependencies += Init;
+        base.Awake();
+        subscriptions.OnReadyGiftBox(NotifyGiftReady);
+    }
+
+    public void Init(DependencyStatus status)
+    {
+        if (messaging == null) return;
+        if (status == DependencyStatus.Available && !handlersOn)
+        {
+            handlersOn = true;
+            messaging.TokenReceived += OnTokenReceived;
+            messaging.MessageReceived += OnMessageReceived;
+            messaging.NotificationOpened += Application.RequestFocus;
+        }
+        GetTokenAsync();
+    }
+
+    public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) =>
+        // The token is the device's address: its arrival is noted, never its value.
+        Log.Info("Received Registration Token: ");
+
+    public void OnMessageReceived(object? sender, MessageReceivedEventArgs e)
+    {
+        Log.Info("Message " + e.Message.ToJson());
+        if (e.Message.NotificationOpened && AnalyticsManager.HasInstance) AnalyticsManager.Instance!.LogEvent(EventNames.TAP_NOTIFICATION);
+    }
+
+    public void GetTokenAsync()
+    {
+        if (messaging == null) return;
+        RoutineRunner.Current.Start(WaitForToken(messaging.GetTokenAsync()), this);
+    }
+
+    private static IEnumerator WaitForToken(Task<string> request)
+    {
+        yield return Wait.Until(() => request.IsCompleted);
+        if (request.IsCompletedSuccessfully) Log.Info("GET TOKEN ASYNC ");
+        else Log.Error("The push registration token request failed: " + request.Exception?.GetBaseException().Message);
+    }
+
+    /// <summary>
+    /// The daily gift can be claimed again: a desktop notification while the game is in the background (the player
+    /// who takes it comes back to the game); in front, the message arrives and the screen shows the gift itself.
+    /// </summary>
+    public void NotifyGiftReady() => messaging?.Post(new PushMessage(GIFT_READY_TITLE, GIFT_READY_TEXT)
+    {
+        Data = new Dictionary<string, string> { ["kind"] = "daily_gift" },
+    }, inForeground: !Application.IsPaused);
+
+    protected override void Update() => messaging?.Pump();
+
+    protected override void OnDestroy()
+    {
+        subscriptions.Clear();
+        FirebaseTrackingEvents.Instance.FirebaseCheckedDependencies -= Init;
+        if (messaging != null && handlersOn)
+        {
+            messaging.TokenReceived -= OnTokenReceived;
+            messaging.MessageReceived -= OnMessageReceived;
+            messaging.NotificationOpened -= Application.RequestFocus;
+        }
+        base.OnDestroy();
+    }
+}

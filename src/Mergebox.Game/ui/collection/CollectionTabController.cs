@@ -1,0 +1,76 @@
+using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Tweening;
+using Mergebox.Engine.UI;
+using Mergebox.Game.Services;
+using Mergebox.Game.Themes;
+
+namespace Mergebox.Game.UI.Collection;
+
+/// <summary>The collection popup's tab bar: a tap slides the highlight under the tab and the pages so the tab's page is in view.</summary>
+public class CollectionTabController : Component
+{
+    public const string TILE_LABEL = "Monsters";
+    public const string SCENE_LABEL = "Theme";
+    public const string PET_LABEL = "Pets";
+
+    public CollectionPopup? collectionPopup;
+
+    /// <summary>The tabs in order, one per page of the popup.</summary>
+    public List<CollectionTab> collectionTabs = new();
+    public RectTransform? activeBtnRectTransform;
+    public Text? activeBtnText;
+
+    /// <summary>The tab whose page is in view.</summary>
+    [NonSerialized] public CollectionTab? selected;
+
+    protected override void Start()
+    {
+        foreach (var tab in collectionTabs)
+        {
+            var t = tab;
+            tab.OnClick(() => OnClickTab(t));
+        }
+        if (collectionTabs.Count > 0) AnimSwitchTab(collectionTabs[0]);
+    }
+
+    public static string Label(ThemeType type) => type switch
+    {
+        ThemeType.Tile => TILE_LABEL,
+        ThemeType.Scene => SCENE_LABEL,
+        ThemeType.Pet => PET_LABEL,
+        _ => "",
+    };
+
+    public void OnClickTab(CollectionTab tab)
+    {
+        SetActiveBtnName(tab);
+        if (activeBtnRectTransform != null)
+        {
+            Tweens.Kill(activeBtnRectTransform);
+            activeBtnRectTransform.AnchorPosXTo(tab.AnchorPosition.X, KivCollection.Example.CollectionTabContainer.SLIDE_TIME);
+        }
+        AnimSwitchTab(tab);
+        GameServices.Instance?.Audio.PlaySound(Audio.SoundType.UIButton);
+        if (AnalyticsManager.HasInstance)
+            AnalyticsManager.Instance!.LogEvent(EventNames.SHOP_CLICK_TAB, new EventParams { { EventParameters.THEME_TYPE, tab.ThemeType } });
+    }
+
+    public void AnimSwitchTab(CollectionTab tab)
+    {
+        selected = tab;
+        collectionPopup?.SetContainerPosition(CaculateNewTabPosition(tab));
+    }
+
+    /// <summary>Page i sits at W × (i − k) for the tab at index k: the chosen page at 0, the others beside it in order.</summary>
+    public List<float> CaculateNewTabPosition(CollectionTab tab)
+    {
+        float w = collectionPopup?.CollectionTabContainerDefaultWidth ?? 0;
+        int k = collectionTabs.IndexOf(tab);
+        return Enumerable.Range(0, collectionTabs.Count).Select(i => w * (i - k)).ToList();
+    }
+
+    public void SetActiveBtnName(CollectionTab tab)
+    {
+        if (activeBtnText != null) activeBtnText.Value = Label(tab.ThemeType);
+    }
+}

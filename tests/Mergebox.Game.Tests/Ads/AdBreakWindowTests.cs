@@ -1,0 +1,37 @@
+using Mergebox.Game.Tests.Services;
+using Mergebox.Game.Tests.Support;
+using static Mergebox.Game.Tests.Ads.AdWindowTests;
+
+namespace Mergebox.Game.Tests.Ads;
+
+/// <summary>A break-time interstitial in the real window: it holds the board until the player closes it, then play goes on.</summary>
+public class AdBreakWindowTests
+{
+    [SkippableFact]
+    public void A_break_counts_down_plays_its_interstitial_and_after_the_close_the_board_takes_drops_again()
+    {
+        var dir = ExeRunner.TempDir();
+        try
+        {
+            var server = RemoteConfig(dir, """{ "show_open_ads_on_start": false, "time_show_interstitial_ads": 6 }""");
+            // Break at 6 s of play, the ad 4 s later, closable 5 s after that; drops under the ad would be lost.
+            var (code, stdout, stderr) = InDisplay($"""
+                $GAME --ads fill=1,latency=0.5 --seconds 26 --summary --remote-config {server} --data-dir {dir} &
+                game=$!
+                win=$(xdotool search --sync --name '^Mergebox$' | head -1)
+                sleep 12
+                {DROPS}
+                sleep 5
+                {CLOSE}
+                sleep 1
+                {DROPS}
+                wait $game
+                """);
+            Assert.True(code == 0, stderr);
+            Assert.Contains("\"drops\":3,", stdout);
+            Assert.Equal(1L, AnalyticsDb.Scalar<long>(dir,
+                "SELECT COUNT(*) FROM event_params p JOIN events e ON e.id = p.event_id WHERE e.name = 'track_ads' AND e.backend = 'analytics' AND p.name = 'ad_status' AND p.value = 'ads_success'"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

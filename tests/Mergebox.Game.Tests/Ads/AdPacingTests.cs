@@ -1,0 +1,117 @@
+using Mergebox.Game.Ads;
+using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Platform;
+using Mergebox.Game.Services;
+using Mergebox.Game.UI.Popups;
+
+namespace Mergebox.Game.Tests.Ads;
+
+/// <summary>When an interstitial may interrupt play: by play time or by level, always through the break-time popup.</summary>
+public class AdPacingTests
+{
+    private static readonly AdRequest ToolRequest = new("InGameScreen", AdsFormat.rewarded_ad, AdsReason.claim_tool_watch_ads);
+
+    private static bool BreakOpen(AdsFixture f) => f.UI.GetExistPopup<BreakTimePopup>() is { IsOpen: true };
+
+    public enum Interruption { None, PopupOpenFrom50To80, RewardedAdAt80 }
+
+    [Theory]
+    // The loading cover holds the count for the first 2.5 s of a start.
+    [InlineData(Interruption.None, 92.5)]
+    [InlineData(Interruption.PopupOpenFrom50To80, 122.5)]
+    [InlineData(Interruption.RewardedAdAt80, 170)]
+    public void A_timed_break_comes_after_90_seconds_of_play_not_counting_paused_time_and_restarting_after_a_rewarded_ad(
+        Interruption interruption, double expectedAt)
+    {
+        using var f = new AdsFixture(configure: c => c.timeShowInterstitalAd = 90);
+        f.UntilUnits();
+        bool rewarded = false;
+        while (!BreakOpen(f))
+        {
+            f.Frames(1);
+            Assert.True(f.GameTime < 200, "no break came");
+            if (interruption == Interruption.PopupOpenFrom50To80 && Math.Abs(f.GameTime - 50) < 0.01) Channels.SendPauseCounterShowInterstitialAd(true);
+            if (interruption == Interruption.PopupOpenFrom50To80 && Math.Abs(f.GameTime - 80) < 0.01) Channels.SendPauseCounterShowInterstitialAd(false);
+            if (interruption == Interruption.RewardedAdAt80 && Math.Abs(f.GameTime - 80) < 0.01)
+            {
+                AdsManager.WatchRewarded(ToolRequest, () => rewarded = true);
+                // The game stands still under the ad: its 15 s add nothing to the count.
+                Assert.True(f.Until(() => f.Network.Showing?.Rewarded == true, 20));
+                f.CloseAd();
+                Assert.True(rewarded);
+            }
+        }
+        Assert.InRange(f.GameTime, expectedAt - 0.02, expectedAt + 0.05);
+        Assert.Equal(0, f.Ads.counterShowInterstitalAds);
+    }
+
+    [Fact]
+    public void A_late_interstitial_opens_the_break_on_the_first_frame_it_is_ready()
+    {
+        using var f = new AdsFixture(new AdNetworkSettings { FillRate = 1, LoadLatency = 129 }, c => c.timeShowInterstitalAd = 90);
+        f.UntilUnits(ready: false);
+        Assert.True(f.Until(() => f.Ads.CanShowInterstitalAd(), 140));
+        // The frame the ad came is the frame the break opened, 40 s past the interval.
+        Assert.True(BreakOpen(f));
+        Assert.InRange(f.GameTime, 129, 131);
+    }
+
+    [Fact]
+    public void In_level_mode_each_new_level_with_an_ad_ready_opens_a_break_and_play_time_counts_for_nothing()
+    {
+        using var f = new AdsFixture(configure: c => { c.showInterstitialAdType = ShowInterstitialAdType.Level; c.timeShowInterstitalAd = 5; });
+        f.UntilUnits();
+        f.Seconds(30);
+        Assert.False(BreakOpen(f));
+        Assert.Equal(0, f.Ads.counterShowInterstitalAds);
+        Channels.SendNextLevel();
+        f.Frames(1);
+        Assert.True(BreakOpen(f));
+    }
+
+    public static TheoryData<bool, bool, double, bool> Returns => new()
+    {
+        // rewarded ad watched before leaving, app-open ads allowed from the background, seconds away, app-open ad shown
+        { false, true, 40, true },
+        { false, true, 20, false },
+        { true, true, 40, false },
+        { false, false, 40, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Returns))]
+    public void Coming_back_from_the_background_shows_an_app_open_ad_only_after_long_enough_away_and_not_after_a_full_screen_ad(
+        bool afterRewarded, bool fromBackground, double secondsAway, bool shown)
+    {
+        using var f = new AdsFixture(configure: c => { c.showOpenAdsFromBackground = fromBackground; c.timeInBackgroundCanShowAd = 30; });
+        f.UntilUnits();
+        Assert.True(f.Until(() => f.Ads.OpenAd!.IsAdAvailable));
+        if (afterRewarded)
+        {
+            AdsManager.WatchRewarded(ToolRequest, () => { });
+            f.Frames(2);
+            f.CloseAd();
+        }
+        f.Host.Pause(true);
+        f.Host.ManualClock!.Advance(secondsAway);
+        f.Host.Pause(false);
+        f.Frames(2);
+        Assert.Equal(shown, f.Network.Showing?.Format == HouseAdFormat.AppOpen);
+        // The skip a full-screen ad set is used up by the return that follows it.
+        if (afterRewarded) Assert.False(f.Ads.SkipShowOpenAd);
+    }
+
+    [Fact]
+    public void The_first_app_open_ad_shows_the_moment_it_loads_and_the_next_one_waits_for_a_return()
+    {
+        using var f = new AdsFixture(openAdOnStart: true);
+        Assert.True(f.Until(() => f.Network.Showing != null));
+        Assert.Equal(HouseAdFormat.AppOpen, f.Network.Showing!.Format);
+        f.Seconds(5.1f);
+        f.CloseAd();
+        Assert.True(f.Until(() => f.Ads.OpenAd!.IsAdAvailable));
+        f.Seconds(5);
+        Assert.Null(f.Network.Showing);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Text.Json;
+using Mergebox.Engine.Logging;
+using Mergebox.Engine.Preferences;
+using Mergebox.Game.Data;
+using Mergebox.Game.Tests.Support;
+
+namespace Mergebox.Game.Tests.Data;
+
+/// <summary>The leaderboard's file: runs ranked, names kept as typed but clean, and a bad file never in the way.</summary>
+public sealed class LeaderBoardStoreTests : IDisposable
+{
+    private static readonly DateTime Day = new(2026, 12, 23, 20, 0, 0, DateTimeKind.Utc);
+
+    private readonly string dir = ExeRunner.TempDir();
+    private DateTime now = Day;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    private LeaderBoardStore Store() => new(dir, () => now);
+
+    private string FilePath => Path.Combine(dir, LeaderBoardStore.FILE_NAME);
+
+    /// <summary>Runs as (score, minutes after the first) in the order they are made, and their ranks by that order.</summary>
+    public static TheoryData<(int score, int minutes)[], int[]> Rankings => new()
+    {
+        { [(10, 0), (30, 1), (20, 2)], [1, 2, 0] },
+        // Equal scores: the one made first ranks higher, whatever order they were entered in.
+        { [(50, 5), (50, 1), (50, 3)], [1, 2, 0] },
+        { [(0, 0), (40, 1), (40, 0), (7, 2)], [2, 1, 3, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rankings))]
+    public void Runs_rank_by_score_then_by_date_and_a_new_start_reads_the_same_ranking((int score, int minutes)[] runs, int[] ranked)
+    {
+        var store = Store();
+        var ids = new List<string>();
+        foreach (var (score, minutes) in runs)
+        {
+            now = Day.AddMinutes(minutes);
+            ids.Add(store.AddRun(score, 3)!.id);
+        }
+
+        var expected = ranked.Select(i => ids[i]).ToList();
+        Assert.Equal(expected, store.Ranked.Select(r => r.id));
+        var again = Store();
+        Assert.Equal(expected, again.Ranked.Select(r => r.id));
+        Assert.All(again.Ranked, r => Assert.Equal((LeaderBoardStore.DEFAULT_NAME, 3, DateTimeKind.Utc), (r.name, r.level, r.date.Kind)));
+        Assert.Equal(Day.AddMinutes(runs[ranked[0]].minutes), again.Ranked[0].date);
+        Assert.Equal((0, again.Ranked[0].id), (again.BestOfPlayer().position, again.BestOfPlayer().run!.id));
+    }
+
+    [Fact]
+    public void A_full_table_keeps_the_best_runs_and_a_run_below_them_all_is_not_kept()
+    {
+        var store = Store();
+        for (int i = 1; i <= LeaderBoardStore.MAX_RUNS; i++) store.AddRun(i * 10, 1);
+
+        Assert.Null(store.AddRun(5, 1));
+        Assert.NotNull(store.AddRun(15, 1));
+        var scores = Store().Ranked.Select(r => r.score).ToList();
+        Assert.Equal(LeaderBoardStore.MAX_RUNS, scores.Count);
+        Assert.Equal((LeaderBoardStore.MAX_RUNS * 10, 15), (scores[0], scores[^1]));
+    }
+
+    /// <summary>What the player typed, and the name stored and read back (null: not acceptable, nothing changes).</summary>
+    public static TheoryData<string, string?> Names => new()
+    {
+        { "Kiwi", "Kiwi" },
+        { "Zoë 🦊 Ñandú", "Zoë 🦊 Ñandú" },
+        { "👩‍👩‍👧 family", "👩‍👩‍👧 family" },
+        { "a\tb\u0007c\u001b[31m", "abc[31m" },
+        { "  Kiwi  ", "Kiwi" },
+        { "ok\uD83D", "ok\uFFFD" },
+        { "\"quoted\" \\ {json}", "\"quoted\" \\ {json}" },
+        { "ab", null },
+        { " a\nb ", null },
+        { new string('x', 26), null },
+        { LeaderBoardStore.DEFAULT_NAME, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_name_is_stored_clean_in_every_run_the_player_owns_and_read_back_exactly(string typed, string? stored)
+    {
+        var store = Store();
+        store.AddRun(40, 2);
+        store.AddRun(70, 3);
+
+        Assert.Equal(stored != null, store.Rename(typed));
+        var name = stored ?? LeaderBoardStore.DEFAULT_NAME;
+        var again = Store();
+        Assert.Equal(name, again.PlayerName);
+        Assert.All(again.Ranked, r => Assert.Equal(name, r.name));
+        // The file stays one well-formed JSON document whatever the name holds.
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+        Assert.Equal(name, doc.RootElement.GetProperty("playerName").GetString());
+    }
+
+    /// <summary>A stored name and how a label shows it with the game's font.</summary>
+    public static TheoryData<string, string> Shown => new()
+    {
+        { "Kiwi", "Kiwi" },
+        { "Zoë Ñandú", "Zoë Ñandú" },
+        { "Zoë 🦊", "Zoë ?" },
+        { "👩‍👩‍👧 family", "? family" },
+        { "👍🏽 ok", "? ok" },
+        { "José", "Jose" },
+        { "Ярослав", "???????" },
+        { "ok�", "ok?" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shown))]
+    public void A_character_the_font_lacks_shows_as_one_question_mark(string stored, string shown) =>
+        Assert.Equal(shown, PlayerNames.ForDisplay(stored));
+
+    /// <summary>Files a crash, a disk or a hand could leave.</summary>
+    public static TheoryData<string> BadFiles => new() { "", "{", "null", "[1,2]", "{\"runs\": 5}", "\u0000\u0001garbage" };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void An_unreadable_table_is_kept_aside_the_board_starts_empty_and_the_next_run_writes_a_good_file(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        var log = new RecordingLogSink();
+        Log.AddSink(log);
+        LeaderBoardStore store;
+        try { store = Store(); }
+        finally { Log.RemoveSink(log); }
+
+        var aside = Assert.Single(Directory.GetFiles(dir, LeaderBoardStore.FILE_NAME + AtomicFile.UNREADABLE_SUFFIX + "*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(log.Errors, e => e.Contains(LeaderBoardStore.FILE_NAME));
+        Assert.Empty(store.Ranked);
+        Assert.Equal(LeaderBoardStore.DEFAULT_NAME, store.PlayerName);
+
+        store.AddRun(25, 1);
+        Assert.Equal([25], Store().Ranked.Select(r => r.score));
+        Assert.Single(Directory.GetFiles(dir, "*" + AtomicFile.UNREADABLE_SUFFIX + "*"));
+    }
+
+    [Fact]
+    public void Runs_that_do_not_fit_are_dropped_and_the_rest_are_kept_with_their_names_made_fit()
+    {
+        var longName = string.Concat(Enumerable.Repeat("🦊", 20));
+        File.WriteAllText(FilePath, $$"""
+            {"playerId":"me","playerName":"Kiwi","runs":[
+              {"id":"a","ownerId":"me","name":"Kiwi","score":-4,"level":2,"date":"2026-12-20T10:00:00Z"},
+              null,
+              {"id":"b","ownerId":"me","name":"{{longName}}","score":90,"level":0,"date":"2026-12-20T10:00:00Z"},
+              {"id":"c","ownerId":"other","name":"{{longName}}","score":60,"level":4,"date":"2026-12-21T10:00:00Z"},
+              {"id":"c","ownerId":"other","name":"\u0007","score":50,"level":4,"date":"2026-12-21T10:00:00Z"}
+            ]}
+            """);
+        var log = new RecordingLogSink();
+        Log.AddSink(log);
+        LeaderBoardStore store;
+        try { store = Store(); }
+        finally { Log.RemoveSink(log); }
+
+        Assert.Equal(3, log.Errors.Count(e => e.Contains("does not fit")));
+        Assert.Equal([60, 50], store.Ranked.Select(r => r.score));
+        // Twelve whole melons (24 units): a pair is never cut in half.
+        Assert.Equal(string.Concat(Enumerable.Repeat("🦊", 12)), store.Ranked[0].name);
+        Assert.Equal(LeaderBoardStore.DEFAULT_NAME, store.Ranked[1].name);
+        Assert.NotEqual(store.Ranked[0].id, store.Ranked[1].id);
+        Assert.Equal((-1, null), store.BestOfPlayer());
+    }
+}

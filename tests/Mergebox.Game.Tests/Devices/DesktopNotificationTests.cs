@@ -1,0 +1,55 @@
+using Mergebox.Engine.App;
+using Mergebox.Game.Core;
+using Mergebox.Game.Gift;
+using Mergebox.Game.Platform;
+using Mergebox.Game.Services;
+using Mergebox.Game.Tests.Support;
+
+namespace Mergebox.Game.Tests.Devices;
+
+/// <summary>The daily-gift notice on a real D-Bus: a private bus and a notification service of the test's own.</summary>
+public class DesktopNotificationTests
+{
+    [SkippableFact]
+    public void A_gift_back_while_minimised_is_posted_and_taking_its_action_opens_the_game_from_the_notification()
+    {
+        Skip.If(PrivateSessionBus.DaemonPath == null, "dbus-daemon is not installed (the dbus package)");
+        using var bus = PrivateSessionBus.Start()!;
+        using var server = TestNotificationServer.StartAsync(bus.Address).Result;
+        using var f = new GameFixture(devices: new DeviceSettings { NotificationBus = bus.Address });
+        PushTests.Ready(f);
+        var desktop = (DBusDesktopNotifier)f.Scene.Devices.Push.Desktop!;
+        Assert.True(desktop.Connected.Wait(TimeSpan.FromSeconds(20)) && desktop.Connected.Result, "the game did not connect to the bus: "
+            + string.Join("; ", f.Host.LogLines.Lines.Where(l => l.Level != Engine.Logging.LogLevel.Info).Select(l => l.Message)));
+
+        // The gift box is ready from the start, with the player in front: its message is only logged.
+        Assert.Contains(f.Host.LogLines.Lines, l => l.Message.StartsWith("Message ") && l.Message.Contains("\"notification_opened\":false"));
+        var gifts = DailyGiftBoxManager.Instance!;
+        for (int i = 0; i < gifts.GiftBoxPerDay; i++) Channels.SendClaimGiftBox();
+        f.Frames(2);
+        Assert.False(gifts.IsReady);
+
+        // Minimised, a day later: the allowance is back and the desktop is told.
+        f.Host.Pause(true);
+        f.Host.ManualClock!.MoveDate(TimeSpan.FromDays(1));
+        f.Frames(2);
+        Assert.True(gifts.IsReady);
+
+        Assert.True(server.First.Task.Wait(TimeSpan.FromSeconds(20)), "no notification was posted");
+        var posted = server.First.Task.Result;
+        Assert.Equal(("Mergebox", NotificationManager.GIFT_READY_TITLE, NotificationManager.GIFT_READY_TEXT),
+            (posted.AppName, posted.Summary, posted.Body));
+        Assert.Equal(new[] { DBusDesktopNotifier.DEFAULT_ACTION, "Play" }, posted.Actions);
+        Assert.Equal(0, PushTests.Taps(f));
+
+        // Another notification's action is none of the game's business.
+        server.Invoke(posted.Id + 100, DBusDesktopNotifier.DEFAULT_ACTION);
+        server.Invoke(posted.Id, DBusDesktopNotifier.DEFAULT_ACTION);
+        Assert.True(f.Scene.Devices.Push.WaitForMessage(TimeSpan.FromSeconds(20)), "the action never reached the game");
+        f.Frames(2);
+
+        Assert.Equal(1, PushTests.Taps(f));
+        Assert.True(Application.TakeFocusRequest(), "the window was not asked to come to the front");
+        Assert.DoesNotContain(f.Host.LogLines.Lines, l => l.Message.Contains("desktop notifications", StringComparison.OrdinalIgnoreCase));
+    }
+}

@@ -1,0 +1,94 @@
+using Tmds.DBus.Protocol;
+
+namespace Mergebox.Game.Tests.Support;
+
+/// <summary>
+/// A small freedesktop notification service of the test's own, on a private bus: it owns
+/// org.freedesktop.Notifications, answers Notify with an id and remembers what it was asked to show, and can emit
+/// ActionInvoked as a desktop does when the player takes a notification's action.
+/// </summary>
+public sealed class TestNotificationServer : IPathMethodHandler, IDisposable
+{
+    public const string NAME = "org.freedesktop.Notifications";
+    public const string OBJECT_PATH = "/org/freedesktop/Notifications";
+
+    public sealed record Posted(uint Id, string AppName, string Summary, string Body, string[] Actions, int Timeout);
+
+    private readonly DBusConnection connection;
+    private uint nextId = 40;
+
+    private TestNotificationServer(DBusConnection connection) => this.connection = connection;
+
+    /// <summary>Completes with the first notification posted.</summary>
+    public TaskCompletionSource<Posted> First { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public string Path => OBJECT_PATH;
+
+    public bool HandlesChildPaths => false;
+
+    public static async Task<TestNotificationServer> StartAsync(string address)
+    {
+        var c = new DBusConnection(address);
+        await c.ConnectAsync();
+        var server = new TestNotificationServer(c);
+        c.AddMethodHandler(server);
+        await c.RequestNameAsync(NAME);
+        return server;
+    }
+
+    public ValueTask HandleMethodAsync(MethodContext context)
+    {
+        var request = context.Request;
+        if (request.InterfaceAsString != NAME)
+        {
+            context.ReplyUnknownMethodError();
+            return ValueTask.CompletedTask;
+        }
+        switch (request.MemberAsString)
+        {
+            case "Notify":
+            {
+                var r = request.GetBodyReader();
+                string app = r.ReadString();
+                r.ReadUInt32();
+                r.ReadString();
+                string summary = r.ReadString();
+                string body = r.ReadString();
+                string[] actions = r.ReadArrayOfString();
+                r.ReadDictionaryOfStringToVariantValue();
+                int timeout = r.ReadInt32();
+                uint id = Interlocked.Increment(ref nextId);
+                using (var w = context.CreateReplyWriter("u"))
+                {
+                    w.WriteUInt32(id);
+                    context.Reply(w.CreateMessage());
+                }
+                First.TrySetResult(new Posted(id, app, summary, body, actions, timeout));
+                break;
+            }
+            case "GetCapabilities":
+                using (var w = context.CreateReplyWriter("as"))
+                {
+                    w.WriteArray(new[] { "actions", "body" });
+                    context.Reply(w.CreateMessage());
+                }
+                break;
+            default:
+                context.ReplyUnknownMethodError();
+                break;
+        }
+        return ValueTask.CompletedTask;
+    }
+
+    /// <summary>The player takes the notification's action: the signal every notification server sends.</summary>
+    public void Invoke(uint id, string action)
+    {
+        using var w = connection.GetMessageWriter();
+        w.WriteSignalHeader(destination: null, path: OBJECT_PATH, @interface: NAME, member: "ActionInvoked", signature: "us");
+        w.WriteUInt32(id);
+        w.WriteString(action);
+        Assert.True(connection.TrySendMessage(w.CreateMessage()));
+    }
+
+    public void Dispose() => connection.Dispose();
+}
