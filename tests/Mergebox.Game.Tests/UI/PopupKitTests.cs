@@ -113,6 +113,8 @@ public class PopupKitTests
         Channels.SendClickTool(GameToolType.Hammer);
         f.Frames(1);
         Assert.False(f.Host.Scene.Dropper.CanMove);
+        // Its first use put up the guide, which takes the first Esc; the player reads it and closes it.
+        Assert.NotNull(f.CloseToolGuide());
         f.Key(KeyCode.Escape);
         f.Seconds(0.3f);
         Assert.Equal(GameToolType.None, f.Host.Scene.InputManager.GameTool);

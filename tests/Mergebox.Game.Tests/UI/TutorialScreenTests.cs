@@ -5,6 +5,7 @@ using Mergebox.Game.Gameplay;
 using Mergebox.Game.Host;
 using Mergebox.Game.Tests.Data;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.UI.Popups;
 using Mergebox.Game.UI.Screens;
 
 namespace Mergebox.Game.Tests.UI;
@@ -106,5 +107,48 @@ public class TutorialScreenTests
         again.Scene.Tools.OnCLickTool(tool);
         again.Advance(0.5f);
         Assert.True(UIManager.Instance!.GetExistScreen<TutorialScreen>() is null or { IsHide: true });
+    }
+
+    /// <summary>What the player has in front of them once a first-use guide is closed one way or the other.</summary>
+    private sealed record AfterGuide(bool GuideHidden, bool GuideText, bool SettingsOpen, GameToolType Tool, bool SwapChoiceOpen,
+        string Broadcasts, int InstructionHides, string Sounds);
+
+    private static AfterGuide CloseFirstUseGuide(GameToolType tool, bool escape)
+    {
+        using var f = new UIFixture();
+        f.PastLoading();
+        f.Host.Scene.ItemManager.PlaceItem(3, f.Host.Scene.ItemHolder.InverseTransformPoint(new Vector2(0, 1)), Quaternion.Identity);
+        f.Seconds(0.4f);
+        f.Tap(UIFixture.CentreOf((RectTransform)f.UI.GetExistScreen<InGameScreen>()!.ButtonOf(tool)!.Transform));
+        f.Frames(30);
+        var guide = f.UI.GetExistScreen<TutorialScreen>();
+        Assert.True(guide is { IsOpen: true }, "no guide opened");
+        // Once it is fully in and a sweeping brush has let go of the touches.
+        for (int i = 0; i < 300 && (guide.CanvasGroup is not { BlocksRaycasts: true } || f.UI.IsBlocking); i++) f.Frames(1);
+        f.ClearBroadcasts();
+        int hides = f.Services.ToolInstruction.Hides, sounds = f.Services.Audio.Sounds.Count;
+        if (escape) f.Key(KeyCode.Escape);
+        else f.Tap(UIFixture.CentreOf((RectTransform)guide.nextButton!.Transform));
+        f.Seconds(0.5f);
+        return new(guide.IsHide, f.TextOnScreen.Contains(TutorialScreen.NEXT_TEXT), f.UI.GetExistPopup<SettingsPopup>() is { IsOpen: true },
+            f.Host.Scene.InputManager.GameTool, f.UI.GetExistScreen<SwapToolScreen>() is { IsHide: false },
+            string.Join(", ", f.Host.Broadcasts.Select(b => $"{b.type}:{b.payload}")), f.Services.ToolInstruction.Hides - hides,
+            string.Join(", ", f.Services.Audio.Sounds.Skip(sounds)));
+    }
+
+    [Theory]
+    [InlineData(GameToolType.Hammer)]
+    [InlineData(GameToolType.Rainbow)]
+    [InlineData(GameToolType.Brush)]
+    [InlineData(GameToolType.Swap)]
+    public void Esc_closes_a_first_use_guide_exactly_as_its_button_does_and_goes_no_further_back(GameToolType tool)
+    {
+        var byButton = CloseFirstUseGuide(tool, escape: false);
+        var byEsc = CloseFirstUseGuide(tool, escape: true);
+        Assert.True(byEsc.GuideHidden, "Esc left the guide open");
+        Assert.False(byEsc.GuideText);
+        // The press is spent on the guide: no settings, and a raised hammer stays up for the next Esc.
+        Assert.False(byEsc.SettingsOpen);
+        Assert.Equal(byButton, byEsc);
     }
 }

@@ -3,12 +3,14 @@ using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.UI.Screens;
 
 namespace Mergebox.Game.UI.Popups;
 
 /// <summary>
-/// The back key (Esc): it goes back one step. The popup on top gets it first (most close); else a raised hammer
-/// is put down; else the settings open. A lost run leaves only the lose popup to act on.
+/// The back key (Esc): it goes back one step. The popup on top gets it first (most close); else an open tool guide
+/// closes as its button would; else a raised hammer is put down; else the settings open. A lost run leaves only
+/// the lose popup to act on.
 /// </summary>
 public class BackKey : Component
 {
@@ -23,6 +25,12 @@ public class BackKey : Component
         if (TopPopup(ui) is { } top)
         {
             top.OnClickedBackButton();
+            return;
+        }
+        // The guide sits over what the tool put up (a raised hammer, the swap's choice): it goes first.
+        if (ui.GetExistScreen<TutorialScreen>() is { IsOpen: true } guide)
+        {
+            guide.OnClickedBackButton();
             return;
         }
         if (InputManager.HasInstance && InputManager.Instance!.GameTool == GameToolType.Hammer)
