@@ -127,7 +127,7 @@ public class GameSliderMoveControl : Component
         if (isDragging || isReleasing) return;
         // An open popup has the player's attention; the board waits.
         if (UIManager.HasInstance && UIManager.Instance!.CurPopup is { IsHide: false, HoldsPlay: true }) return;
-        float direction = (Input.GetKey(KeyCode.Right) ? 1 : 0) - (Input.GetKey(KeyCode.Left) ? 1 : 0);
+        float direction = (Shortcuts.Held(KeyCode.Right) ? 1 : 0) - (Shortcuts.Held(KeyCode.Left) ? 1 : 0);
         if (direction != 0)
         {
             returnTween?.Kill();
@@ -136,7 +136,7 @@ public class GameSliderMoveControl : Component
             SetX(Math.Clamp(Slider.LocalPosition.X + direction * keyboardSpeed * Time.DeltaTime, minX, maxX));
             ShowLine(true);
         }
-        if (Input.GetKeyDown(KeyCode.Space) && ItemManager.Instance?.CurrentItem != null)
+        if (Shortcuts.Pressed(KeyCode.Space) && ItemManager.Instance?.CurrentItem != null)
         {
             if (!firstTouch)
             {

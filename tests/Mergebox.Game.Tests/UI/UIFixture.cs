@@ -14,10 +14,11 @@ public sealed class UIFixture : IDisposable
 {
     /// <param name="dev">Started with --dev (F12 opens the developer console).</param>
     /// <param name="ads">Our house-ad network's behaviour; none when null.</param>
-    public UIFixture(bool dev = false, Mergebox.Game.Platform.AdNetworkSettings? ads = null)
+    /// <param name="devKeys">Started with --dev-keys (H, P, B, S use the tools).</param>
+    public UIFixture(bool dev = false, Mergebox.Game.Platform.AdNetworkSettings? ads = null, bool devKeys = false)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "mergebox-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new GameOptions { Seed = 1, DataDirectory = DataDir, RecordServices = true, Dev = dev, Ads = ads }, renderBackend: Backend);
+        Host = new GameHost(new GameOptions { Seed = 1, DataDirectory = DataDir, RecordServices = true, Dev = dev, DevKeys = devKeys, Ads = ads }, renderBackend: Backend);
         Host.RecordBroadcasts = true;
         TestElements.Register();
         Frames(2);

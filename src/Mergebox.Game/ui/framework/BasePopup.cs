@@ -56,6 +56,8 @@ public abstract class BasePopup : BaseUIElement
 
     public override void Hide()
     {
+        // Not after the fade: keys typed meanwhile belong to the game again.
+        ReleaseKeyboard();
         closing = !isHide;
         var group = canvasGroup;
         if (group == null)

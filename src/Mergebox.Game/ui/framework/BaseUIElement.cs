@@ -66,10 +66,22 @@ public abstract class BaseUIElement : Component
 
     private void HideInternal()
     {
+        ReleaseKeyboard();
         isHide = true;
         if (graphicRaycaster != null) graphicRaycaster.Enabled = false;
         UIExtensions.SetActiveCanvasGroup(canvasGroup, false);
         if (UIManager.HasInstance) UIManager.Instance!.HideElementUI(this);
+    }
+
+    /// <summary>A field of an element going away stops taking keys, so typing goes back to the game's shortcuts.</summary>
+    protected void ReleaseKeyboard()
+    {
+        for (var t = EventSystem.CurrentSelected?.Transform; t != null; t = t.Parent)
+            if (t == Transform)
+            {
+                EventSystem.SetSelected(null);
+                return;
+            }
     }
 
     public virtual void OnClickedBackButton() { }

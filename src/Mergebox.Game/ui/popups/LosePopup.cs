@@ -121,6 +121,6 @@ public partial class LosePopup : BasePopup
     protected override void Update()
     {
         if (!IsOpen) return;
-        if (Input.GetKeyDown(KeyCode.R) || Input.GetKeyDown(KeyCode.Enter)) HandleReplay();
+        if (Shortcuts.Pressed(KeyCode.R) || Input.GetKeyDown(KeyCode.Enter)) HandleReplay();
     }
 }

@@ -140,7 +140,7 @@ public partial class InGameScreen : BaseScreen
     {
         if (isHide || PopupOpen || (UIManager.HasInstance && UIManager.Instance!.IsBlocking)) return;
         foreach (var (key, tool) in ToolKeys)
-            if (Input.GetKeyDown(key) && ButtonOf(tool) is { } button && button.GameObject.ActiveInHierarchy)
+            if (Shortcuts.Pressed(key) && ButtonOf(tool) is { } button && button.GameObject.ActiveInHierarchy)
                 OnPointerDownTool(button);
     }
 
