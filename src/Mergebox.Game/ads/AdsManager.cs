@@ -33,7 +33,10 @@ public class AdsManager : SingletonComponent<AdsManager>
     /// <summary>Seconds on the game's clock when the app last went to the background.</summary>
     [NonSerialized] public double timeGameStateChangeToBackground;
     [NonSerialized] public float counterShowInterstitalAds;
-    [NonSerialized] public bool isPauseCounter;
+    /// <summary>How many covers and popups hold the interstitial pacing now; it runs only at none.</summary>
+    [NonSerialized] public int pauseCounterHolds;
+    /// <summary>Something holds the interstitial pacing.</summary>
+    public bool isPauseCounter => pauseCounterHolds > 0;
     [NonSerialized] public bool loadRemoteConfigDataDone;
 
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
@@ -57,7 +60,7 @@ public class AdsManager : SingletonComponent<AdsManager>
     {
         if (!CheckInstance()) return;
         subscriptions.OnResetCounterShowInterstitialAd(() => counterShowInterstitalAds = 0);
-        subscriptions.OnPauseCounterShowInterstitialAd(paused => isPauseCounter = paused);
+        subscriptions.OnPauseCounterShowInterstitialAd(OnPauseCounter);
         subscriptions.OnNextLevel(OnNextLevel);
         subscriptions.OnRemoteConfigComplete(() => loadRemoteConfigDataDone = true);
         onPause = OnApplicationPause;
@@ -125,6 +128,12 @@ public class AdsManager : SingletonComponent<AdsManager>
         }
         else Time.TimeScale = scaleBeforeAd;
     }
+
+    /// <summary>
+    /// Each holder sends one pause when it opens and one resume when it closes; they overlap (a popup over the
+    /// loading cover), so the pacing waits for the last. A stray resume never lets one holder undo another's.
+    /// </summary>
+    private void OnPauseCounter(bool paused) => pauseCounterHolds = paused ? pauseCounterHolds + 1 : Math.Max(0, pauseCounterHolds - 1);
 
     private void OnNextLevel()
     {

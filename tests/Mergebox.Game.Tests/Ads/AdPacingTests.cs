@@ -1,9 +1,14 @@
+using Mergebox.Engine.Inputs;
 using Mergebox.Game.Ads;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
+using Mergebox.Game.UI.Collection;
+using Mergebox.Game.UI.Gift;
+using Mergebox.Game.UI.LeaderBoard;
 using Mergebox.Game.UI.Popups;
+using Mergebox.Game.UI.Screens;
 
 namespace Mergebox.Game.Tests.Ads;
 
@@ -113,5 +118,68 @@ public class AdPacingTests
         Assert.True(f.Until(() => f.Ads.OpenAd!.IsAdAvailable));
         f.Seconds(5);
         Assert.Null(f.Network.Showing);
+    }
+
+    private static void PastLoading(AdsFixture f) =>
+        Assert.True(f.Until(() => f.UI.GetExistScreen<LoadingScreen>() is { IsHiding: true, IsHide: true }), "the loading cover never went");
+
+    private static void TapClose(AdsFixture f, Mergebox.Engine.UI.Button close) =>
+        f.Tap(((Mergebox.Engine.UI.RectTransform)close.Transform).ScreenRect.Center);
+
+    [Theory]
+    [InlineData("loading cover")]
+    [InlineData("settings")]
+    public void Play_time_counts_again_only_once_every_cover_and_popup_that_held_it_has_gone(string first)
+    {
+        using var f = new AdsFixture(configure: c => c.timeShowInterstitalAd = 90);
+        f.Frames(2);
+        SettingsPopup? settings = null;
+        if (first == "settings")
+        {
+            PastLoading(f);
+            f.UI.ShowPopup<SettingsPopup>();
+            settings = f.UI.GetExistPopup<SettingsPopup>()!;
+        }
+        else Assert.True(f.UI.GetExistScreen<LoadingScreen>() is { IsHiding: false }, "no loading cover at the start");
+
+        // A second holder opens over the first and is closed again.
+        f.UI.ShowPopup<CollectionPopup>();
+        f.Seconds(0.6f);
+        TapClose(f, f.UI.GetExistPopup<CollectionPopup>()!.close!);
+        f.Seconds(0.4f);
+        Assert.True(f.UI.GetExistPopup<CollectionPopup>()!.IsHide);
+
+        float held = f.Ads.counterShowInterstitalAds;
+        f.Seconds(0.8f);
+        Assert.True(f.Ads.isPauseCounter, $"the pacing ran with the {first} still up");
+        Assert.Equal(held, f.Ads.counterShowInterstitalAds);
+
+        if (settings != null) TapClose(f, settings.close!);
+        Assert.True(f.Until(() => !f.Ads.isPauseCounter, 5), "the pacing never ran again");
+        f.Seconds(1);
+        Assert.InRange(f.Ads.counterShowInterstitalAds, held + 0.9f, held + 1.2f);
+    }
+
+    [Theory]
+    [InlineData(typeof(SettingsPopup))]
+    [InlineData(typeof(CollectionPopup))]
+    [InlineData(typeof(DailyGiftBoxPopup))]
+    [InlineData(typeof(LeaderBoardPopup))]
+    public void A_popup_shown_again_while_open_holds_the_pacing_once_and_one_close_lets_it_go(Type popup)
+    {
+        using var f = new AdsFixture(configure: c => c.timeShowInterstitalAd = 90);
+        PastLoading(f);
+        Assert.False(f.Ads.isPauseCounter);
+        f.UI.ShowPopup(popup);
+        f.Seconds(0.6f);
+        f.UI.ShowPopup(popup, forceShowData: true);
+        f.Seconds(0.6f);
+        Assert.True(f.Ads.isPauseCounter);
+        Input.PushKeyDown(KeyCode.Escape);
+        f.Frames(1);
+        Input.PushKeyUp(KeyCode.Escape);
+        f.Seconds(0.5f);
+        Assert.True(f.UI.Popups[popup.Name].IsHide);
+        Assert.False(f.Ads.isPauseCounter, "the pacing stayed held after the popup closed");
     }
 }

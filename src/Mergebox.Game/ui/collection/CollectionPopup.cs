@@ -64,9 +64,11 @@ public partial class CollectionPopup : BasePopup
 
     public override void Show(object? data)
     {
+        bool wasOpen = IsOpen;
         base.Show(data);
         StartRoutine(ScrollToTopLater());
-        Channels.SendPauseCounterShowInterstitialAd(true);
+        // One hold however often it is shown: the one close lets go of it.
+        if (!wasOpen) Channels.SendPauseCounterShowInterstitialAd(true);
     }
 
     public override void Hide()

@@ -58,13 +58,15 @@ public partial class DailyGiftBoxPopup : BasePopup
 
     public override void Show(object? data)
     {
+        bool wasOpen = IsOpen;
         lastShown = null;
         animator?.ResetPose();
         toolGift?.GameObject.SetActive(false);
         base.Show(data);
         animator?.SetTrigger(open);
         RefreshClaim();
-        Channels.SendPauseCounterShowInterstitialAd(true);
+        // One hold however often it is shown: the one close lets go of it.
+        if (!wasOpen) Channels.SendPauseCounterShowInterstitialAd(true);
     }
 
     protected override void Update()

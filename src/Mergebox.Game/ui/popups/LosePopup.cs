@@ -64,12 +64,13 @@ public partial class LosePopup : BasePopup
     /// <summary>Data is a <see cref="LosePopupParam"/>; a text "score" or "score/best" (from --show) or nothing shows the stored figures.</summary>
     public override void Show(object? data)
     {
+        bool wasOpen = IsOpen;
         base.Show(data);
         Shown = Read(data);
         if (score != null) score.Value = Shown.Score.ToString(CultureInfo.InvariantCulture);
         if (bestScore != null) bestScore.Value = "BEST " + Shown.BestScore.ToString(CultureInfo.InvariantCulture);
         if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.LogLoseEvent(Shown.Score, Shown.BestScore);
-        Channels.SendPauseCounterShowInterstitialAd(true);
+        if (!wasOpen) Channels.SendPauseCounterShowInterstitialAd(true);
     }
 
     private static LosePopupParam Read(object? data)

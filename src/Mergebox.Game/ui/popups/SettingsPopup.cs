@@ -56,10 +56,12 @@ public partial class SettingsPopup : BasePopup
 
     public override void Show(object? data)
     {
+        bool wasOpen = IsOpen;
         base.Show(data);
         SyncWithStore();
         RefreshReplayTag();
-        Channels.SendPauseCounterShowInterstitialAd(true);
+        // One hold however often it is shown: the one close lets go of it.
+        if (!wasOpen) Channels.SendPauseCounterShowInterstitialAd(true);
     }
 
     public override void Hide()
