@@ -61,47 +61,8 @@ public partial class DevConsolePopup
         },
     };
 
-    /// <summary>A one-line text field with its placeholder and caret.</summary>
-    private static UINode Field(string name, UIPlace place, string placeholder, string? bind) => new(name)
-    {
-        Place = place,
-        Image = new(UISprites.InputField),
-        Ref = bind,
-        Parts =
-        {
-            UIPart.Of<InputField>((input, at) =>
-            {
-                input.TextComponent = at.Get<Text>("Text");
-                input.Placeholder = at.Get<Text>("Placeholder");
-                input.CharacterLimit = 64;
-            }),
-        },
-        Children =
-        {
-            new("Text")
-            {
-                Place = UIPlace.Fill(left: UIStyle.FIELD_TEXT_MARGIN, right: UIStyle.FIELD_TEXT_MARGIN),
-                Label = new("", 40, UIStyle.INK, TextAnchor.MiddleLeft) { Wrap = false },
-            },
-            new("Placeholder")
-            {
-                Place = UIPlace.Fill(left: UIStyle.FIELD_TEXT_MARGIN, right: UIStyle.FIELD_TEXT_MARGIN),
-                Label = new(placeholder, 40, UIStyle.PLACEHOLDER, TextAnchor.MiddleLeft) { Wrap = false },
-            },
-            new("Caret")
-            {
-                Place = UIPlace.Fill(),
-                Parts =
-                {
-                    UIPart.Of<InputFieldCaret>((caret, at) =>
-                    {
-                        caret.Color = UIStyle.INK;
-                        caret.Field = at.Get<InputField>("..");
-                    }),
-                },
-            },
-        },
-    };
+    private static UINode Field(string name, UIPlace place, string placeholder, string? bind) =>
+        UIWidgets.TextField(name, place, placeholder, characterLimit: 64, fontSize: 40, bind: bind);
 
     /// <summary>A scrolled, clipped list whose top edge is <paramref name="top"/> below the panel's, with its inactive row template.</summary>
     private static UINode List(string name, float top, float height, float rowHeight, float textSize, string listRef, string rowRef) => new(name)

@@ -66,46 +66,9 @@ public partial class DemoPopup
         },
     };
 
-    private static UINode NameField() => new("NameField")
-    {
-        Place = UIPlace.At(AnchorPresets.TopCenter, size: (720, 120), position: (0, -330)),
-        Image = new(UISprites.InputField),
-        Ref = nameof(nameField),
-        Parts =
-        {
-            UIPart.Of<InputField>((input, at) =>
-            {
-                input.TextComponent = at.Get<Text>("Text");
-                input.Placeholder = at.Get<Text>("Placeholder");
-                input.CharacterLimit = 12;
-            }),
-        },
-        Children =
-        {
-            new("Text")
-            {
-                Place = UIPlace.Fill(left: UIStyle.FIELD_TEXT_MARGIN, right: UIStyle.FIELD_TEXT_MARGIN),
-                Label = new("", UIStyle.FIELD_TEXT_SIZE, UIStyle.INK, TextAnchor.MiddleLeft) { Wrap = false },
-            },
-            new("Placeholder")
-            {
-                Place = UIPlace.Fill(left: UIStyle.FIELD_TEXT_MARGIN, right: UIStyle.FIELD_TEXT_MARGIN),
-                Label = new("Your name", UIStyle.FIELD_TEXT_SIZE, UIStyle.PLACEHOLDER, TextAnchor.MiddleLeft),
-            },
-            new("Caret")
-            {
-                Place = UIPlace.Fill(),
-                Parts =
-                {
-                    UIPart.Of<InputFieldCaret>((caret, at) =>
-                    {
-                        caret.Color = UIStyle.INK;
-                        caret.Field = at.Get<InputField>("..");
-                    }),
-                },
-            },
-        },
-    };
+    private static UINode NameField() =>
+        UIWidgets.TextField("NameField", UIPlace.At(AnchorPresets.TopCenter, size: (720, 120), position: (0, -330)), "Your name", characterLimit: 12,
+            bind: nameof(nameField));
 
     private static UINode VolumeSlider() =>
         UIWidgets.Slider("Volume", UIPlace.At(AnchorPresets.TopCenter, size: (680, 90), position: (0, -530)), 0.7f, trackInset: 21, nameof(volume));

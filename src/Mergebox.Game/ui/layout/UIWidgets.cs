@@ -81,4 +81,55 @@ public static class UIWidgets
             },
         },
     };
+
+    /// <summary>
+    /// A one-line text field: the typed text over its placeholder, both inset from the frame, and the caret. A
+    /// <paramref name="clip"/>ped field cuts long text at the inset instead of letting it run over the frame.
+    /// </summary>
+    public static UINode TextField(string name, UIPlace place, string placeholder, int characterLimit, float fontSize = UIStyle.FIELD_TEXT_SIZE,
+        bool clip = false, string? bind = null)
+    {
+        var inset = UIPlace.Fill(left: UIStyle.FIELD_TEXT_MARGIN, right: UIStyle.FIELD_TEXT_MARGIN);
+        var text = new UINode("Text")
+        {
+            Place = clip ? UIPlace.Fill() : inset,
+            Label = new("", fontSize, UIStyle.INK, TextAnchor.MiddleLeft) { Wrap = false },
+        };
+        return new(name)
+        {
+            Place = place,
+            Image = new(UISprites.InputField),
+            Ref = bind,
+            Parts =
+            {
+                UIPart.Of<InputField>((input, at) =>
+                {
+                    input.TextComponent = at.Get<Text>(clip ? "Clip/Text" : "Text");
+                    input.Placeholder = at.Get<Text>("Placeholder");
+                    input.CharacterLimit = characterLimit;
+                }),
+            },
+            Children =
+            {
+                clip ? new("Clip") { Place = inset, Parts = { UIPart.Of<RectMask2D>() }, Children = { text } } : text,
+                new("Placeholder")
+                {
+                    Place = inset,
+                    Label = new(placeholder, fontSize, UIStyle.PLACEHOLDER, TextAnchor.MiddleLeft) { Wrap = false },
+                },
+                new("Caret")
+                {
+                    Place = UIPlace.Fill(),
+                    Parts =
+                    {
+                        UIPart.Of<InputFieldCaret>((caret, at) =>
+                        {
+                            caret.Color = UIStyle.INK;
+                            caret.Field = at.Get<InputField>("..");
+                        }),
+                    },
+                },
+            },
+        };
+    }
 }

@@ -209,52 +209,8 @@ public partial class LeaderBoardPopup
         },
     };
 
-    private static UINode NameField() => new("Field")
-    {
-        Place = UIPlace.At(AnchorPresets.TopCenter, size: (640, 120), position: (0, -200)),
-        Image = new(UISprites.InputField),
-        Parts =
-        {
-            UIPart.Of<InputField>((input, at) =>
-            {
-                input.TextComponent = at.Get<Text>("Clip/Text");
-                input.Placeholder = at.Get<Text>("Placeholder");
-                // Room to type past the longest name, so the player sees why OK goes grey.
-                input.CharacterLimit = 40;
-            }),
-        },
-        Children =
-        {
-            new("Clip")
-            {
-                Place = UIPlace.Fill(left: UIStyle.FIELD_TEXT_MARGIN, right: UIStyle.FIELD_TEXT_MARGIN),
-                Parts = { UIPart.Of<RectMask2D>() },
-                Children =
-                {
-                    new("Text")
-                    {
-                        Place = UIPlace.Fill(),
-                        Label = new("", UIStyle.FIELD_TEXT_SIZE, UIStyle.INK, TextAnchor.MiddleLeft) { Wrap = false },
-                    },
-                },
-            },
-            new("Placeholder")
-            {
-                Place = UIPlace.Fill(left: UIStyle.FIELD_TEXT_MARGIN, right: UIStyle.FIELD_TEXT_MARGIN),
-                Label = new("Your name", UIStyle.FIELD_TEXT_SIZE, UIStyle.PLACEHOLDER, TextAnchor.MiddleLeft),
-            },
-            new("Caret")
-            {
-                Place = UIPlace.Fill(),
-                Parts =
-                {
-                    UIPart.Of<InputFieldCaret>((caret, at) =>
-                    {
-                        caret.Color = UIStyle.INK;
-                        caret.Field = at.Get<InputField>("..");
-                    }),
-                },
-            },
-        },
-    };
+    // Room to type past the longest name, so the player sees why OK goes grey.
+    private static UINode NameField() =>
+        UIWidgets.TextField("Field", UIPlace.At(AnchorPresets.TopCenter, size: (640, 120), position: (0, -200)), "Your name", characterLimit: 40,
+            clip: true);
 }
