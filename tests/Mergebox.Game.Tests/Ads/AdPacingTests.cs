@@ -2,6 +2,7 @@ using Mergebox.Engine.Inputs;
 using Mergebox.Game.Ads;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
 using Mergebox.Game.UI.Collection;
@@ -181,5 +182,38 @@ public class AdPacingTests
         f.Seconds(0.5f);
         Assert.True(f.UI.Popups[popup.Name].IsHide);
         Assert.False(f.Ads.isPauseCounter, "the pacing stayed held after the popup closed");
+    }
+
+    [Theory]
+    [InlineData("tool guide")]
+    [InlineData("loading cover")]
+    public void A_screen_shown_again_while_up_holds_the_pacing_once_and_its_going_lets_it_go(string which)
+    {
+        using var f = new AdsFixture(configure: c => c.timeShowInterstitalAd = 90);
+        f.Frames(2);
+        if (which == "tool guide")
+        {
+            PastLoading(f);
+            f.UI.ShowScreen<TutorialScreen>(GameToolType.Hammer);
+            f.Seconds(0.5f);
+            f.UI.ShowScreen<TutorialScreen>(GameToolType.Hammer, forceShowData: true);
+        }
+        else f.UI.ShowScreen<LoadingScreen>(forceShowData: true);
+        f.Seconds(0.5f);
+        Assert.True(f.Ads.isPauseCounter, $"the pacing ran under the {which}");
+        float held = f.Ads.counterShowInterstitalAds;
+        f.Seconds(1);
+        Assert.Equal(held, f.Ads.counterShowInterstitalAds);
+
+        if (which == "tool guide")
+        {
+            Input.PushKeyDown(KeyCode.Escape);
+            f.Frames(1);
+            Input.PushKeyUp(KeyCode.Escape);
+            f.Seconds(0.5f);
+            Assert.False(f.UI.GetExistScreen<TutorialScreen>()!.IsOpen);
+        }
+        else PastLoading(f);
+        Assert.True(f.Until(() => !f.Ads.isPauseCounter, 1), $"the pacing stayed held after the {which} went");
     }
 }

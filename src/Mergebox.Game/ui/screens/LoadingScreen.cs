@@ -43,7 +43,7 @@ public partial class LoadingScreen : BaseScreen
         IsHiding = false;
         ShowCreatures();
         base.Show(data);
-        Channels.SendPauseCounterShowInterstitialAd(true);
+        HoldPacing(true);
         StartRoutine(TrackLoadingStart());
         FillProgressBar();
     }
@@ -90,9 +90,19 @@ public partial class LoadingScreen : BaseScreen
             base.Hide();
             GameObject.SetActive(false);
         });
-        Channels.SendPauseCounterShowInterstitialAd(false);
+        HoldPacing(false);
         Channels.SendHideSplashScreen();
         StartRoutine(TrackLoadingEnd());
+    }
+
+    private bool holdsPacing;
+
+    // The cover holds the ad pacing once however often it is shown, and lets go of exactly what it held.
+    private void HoldPacing(bool hold)
+    {
+        if (holdsPacing == hold) return;
+        holdsPacing = hold;
+        Channels.SendPauseCounterShowInterstitialAd(hold);
     }
 
     private IEnumerator TrackLoadingStart() => Track(FunnelName.fn_loading_start);

@@ -1,5 +1,6 @@
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
+using Mergebox.Game.Core;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.UI.Framework;
 
@@ -28,6 +29,8 @@ public partial class TutorialScreen : BaseScreen
 
     public override void Show(object? data)
     {
+        // A break for an ad must not cover a guide the player is reading: the guide holds the pacing, once.
+        if (!IsOpen) Channels.SendPauseCounterShowInterstitialAd(true);
         IsOpen = true;
         base.Show(data);
         ResetDisplay();
@@ -66,6 +69,7 @@ public partial class TutorialScreen : BaseScreen
 
     public override void Hide()
     {
+        if (IsOpen) Channels.SendPauseCounterShowInterstitialAd(false);
         IsOpen = false;
         base.Hide();
     }
