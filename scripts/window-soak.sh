@@ -2,7 +2,7 @@
 # The window's memory over a long autoplay and a storm of window sizes, under a virtual display. Plays
 # AUTOPLAY_SECONDS (default 900) of autoplay, then resizes the window RESIZES times (default 400) with xdotool,
 # then rests SETTLE_SECONDS (default 60), sampling the resident memory every few seconds.
-# Passes when the memory after the storm is within 10 % of the memory before it.
+# Passes when the memory after the storm is at most 10 % above the memory before it (giving memory back is fine).
 # Usage: scripts/window-soak.sh   (AUTOPLAY_SECONDS=60 RESIZES=100 for a short run); samples go to $out/rss.csv.
 set -u
 autoplay=${AUTOPLAY_SECONDS:-900}
@@ -42,5 +42,5 @@ after=$(awk -F, '$2 == "after" {v = $3} END {print v}' "$out/rss.csv")
 first=$(awk -F, 'NR == 2 {print $3}' "$out/rss.csv")
 echo "resident memory (MB): start $((first / 1024)), before the storm $((before / 1024)), storm peak $((peak / 1024)), after $((after / 1024))"
 echo "samples: $out/rss.csv"
-awk -v b="$before" -v a="$after" 'BEGIN { exit !(a <= b * 1.10 && a >= b * 0.90) }' \
-  && echo "after the storm within 10 % of before: yes" || { echo "after the storm within 10 % of before: NO"; exit 1; }
+awk -v b="$before" -v a="$after" 'BEGIN { exit !(a <= b * 1.10) }' \
+  && echo "after the storm at most 10 % above before: yes" || { echo "after the storm at most 10 % above before: NO"; exit 1; }
