@@ -282,6 +282,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
         }
         else shift = 0;
         var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        ClampEdges(t);
         Raylib_cs.Raylib.UnloadImage(image);
         if (DeferMipmaps)
         {
@@ -337,6 +338,10 @@ public sealed class RaylibRenderBackend : IRenderBackend
                 ahead.ContinueWith(done => Raylib_cs.Raylib.UnloadImage(done.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
     }
 
+    // Nothing is drawn tiled: a picture sampled at its border must not blend in the opposite border (a repeating
+    // wrap drew a faint line under icons whose art touches the top edge).
+    private static void ClampEdges(RlTexture t) => Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+
     // Items are drawn well below their art's size: mipmaps keep them smooth.
     private static void AddMipmaps(ref RlTexture t)
     {
@@ -387,6 +392,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
             };
             var t = Raylib_cs.Raylib.LoadTextureFromImage(img);
             Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            ClampEdges(t);
             return t;
         }
     }
