@@ -11,9 +11,10 @@ public static class ContactSheet
     private const float PixelsPerUnit = 150f;
     private const float BoxInnerWidth = 6f;
 
-    public static void Write(string spritesDir, string sheetPath)
+    /// <param name="catalogue">The game's item catalogue (Configs/TileThemes.json), for the world size of each level.</param>
+    public static void Write(string spritesDir, string sheetPath, string catalogue)
     {
-        radii = LevelRadii(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(spritesDir))!, "Configs", "TileThemes.json"));
+        radii = LevelRadii(catalogue);
         var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(sheetPath))!, Path.GetFileNameWithoutExtension(sheetPath));
         var pairs = TileThemes.All.Select((theme, i) => (theme, scene: SceneThemes.All[i % SceneThemes.All.Count])).ToList();
         for (var i = 0; i < pairs.Count; i++)

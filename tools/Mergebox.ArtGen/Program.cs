@@ -20,6 +20,19 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
+// The sheets draw every level at its world size, which the game's item catalogue holds; a fresh --out folder has
+// none, so the repository's is used (the tool runs from the repository root, as its default --out says).
+string? catalogue = null;
+if (sheet is not null)
+{
+    catalogue = new[] { outDir, "assets/Resources" }.Select(dir => Path.Combine(dir, "Configs", "TileThemes.json")).FirstOrDefault(File.Exists);
+    if (catalogue is null)
+    {
+        Console.Error.WriteLine($"--sheet needs the item catalogue Configs/TileThemes.json: there is none under {outDir} or under assets/Resources (run from the repository root)");
+        return 2;
+    }
+}
+
 if (check)
 {
     var fresh = Directory.CreateTempSubdirectory("mergebox-artgen-").FullName;
@@ -49,7 +62,7 @@ Console.WriteLine($"wrote {SoundAndEffects.Write(outDir)} sounds, music loops an
 
 if (sheet is not null)
 {
-    ContactSheet.Write(sprites, sheet);
+    ContactSheet.Write(sprites, sheet, catalogue!);
     Console.WriteLine($"wrote review sheets next to {sheet}");
 }
 

@@ -51,6 +51,9 @@ public class AdsManager : SingletonComponent<AdsManager>
 
     public bool SkipShowOpenAd { get; set; }
 
+    /// <summary>Takes a tap on a promotion to the collection (none without a network).</summary>
+    public PromotionClicks? Clicks { get; private set; }
+
     /// <summary>The banner height told while there is no banner unit (no ad network): canvas units, 0 by default.</summary>
     public float BannerHeightInPixels { get; set; }
 
@@ -66,6 +69,7 @@ public class AdsManager : SingletonComponent<AdsManager>
         onPause = OnApplicationPause;
         Application.PauseChanged += onPause;
         if (network == null) return;
+        Clicks = new PromotionClicks(this, network);
         network.OnSdkInitializedEvent += OnSdkInitializedEvent;
         network.SetSdkKey(environmentConfig?.MediationSDKKey ?? "");
         network.InitializeSdk();

@@ -153,19 +153,38 @@ public sealed class HouseAdNetwork
         return true;
     }
 
-    /// <summary>The player tapped the promotion.</summary>
+    /// <summary>
+    /// The player tapped the promotion. An interstitial or app-open ad ends there, hidden as a close would hide it:
+    /// the player has left it for what it promotes. A rewarded one plays on, so its reward still needs its end.
+    /// </summary>
     public void ClickShowing()
     {
         if (Showing is not { } ad) return;
         var events = EventsOf(ad.Format);
-        Enqueue(0, () => events.Clicked(ad.UnitId, ad.Info));
+        Enqueue(0, () => Clicked(ad.Format, ad.UnitId, ad.Creative, ad.Info));
+        if (ad.Format == HouseAdFormat.Rewarded) return;
+        Showing = null;
+        Enqueue(0, () => events.Hidden(ad.UnitId, ad.Info));
     }
 
     /// <summary>The player tapped the banner.</summary>
     public void ClickBanner(string unitId)
     {
         var unit = Unit(HouseAdFormat.Banner, unitId);
-        if (unit.Ready is { } info) Enqueue(0, () => Banner.Clicked(unitId, info));
+        int creative = unit.Creative;
+        if (unit.Ready is { } info) Enqueue(0, () => Clicked(HouseAdFormat.Banner, unitId, creative, info));
+    }
+
+    /// <summary>
+    /// Raised right after a clicked notification, with the format, the unit and which promotion was tapped
+    /// (0 to <see cref="CreativeCount"/> − 1), so the game can follow the tap to what was promoted.
+    /// </summary>
+    public event Action<HouseAdFormat, string, int>? OnPromotionClickedEvent;
+
+    private void Clicked(HouseAdFormat format, string unitId, int creative, AdInfo info)
+    {
+        EventsOf(format).Clicked(unitId, info);
+        OnPromotionClickedEvent?.Invoke(format, unitId, creative);
     }
 
     // Banners ---------------------------------------------------------------------------------------------

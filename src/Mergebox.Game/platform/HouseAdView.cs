@@ -34,6 +34,9 @@ public class HouseAdView : Component
     /// <summary>Where a player taps to open the promotion.</summary>
     public Vector2? PromotionPoint => cta != null && cta.GameObject.ActiveInHierarchy ? ((RectTransform)cta.Transform).ScreenRect.Center : null;
 
+    /// <summary>Where a player taps the banner, or null while none is drawn.</summary>
+    public Vector2? BannerPoint => banner != null && banner.GameObject.ActiveInHierarchy ? banner.ScreenRect.Center : null;
+
     /// <summary>The banner strip on the screen, in canvas units high (0 when none is drawn).</summary>
     public float BannerCanvasHeight => banner != null && banner.GameObject.ActiveSelf ? banner.SizeDelta.Y : 0;
 
@@ -148,5 +151,6 @@ public class HouseAdView : Component
         if (closeLabel != null) closeLabel.Value = rewarded && left > 0 ? "closing now: no reward" : "";
     }
 
-    private HousePromotion? Promotion(int creative) => promotions.Count == 0 ? null : promotions[Math.Clamp(creative, 0, promotions.Count - 1)];
+    /// <summary>The promotion drawn for a creative of the network (none when the game has no promotions).</summary>
+    public HousePromotion? Promotion(int creative) => promotions.Count == 0 ? null : promotions[Math.Clamp(creative, 0, promotions.Count - 1)];
 }

@@ -121,12 +121,58 @@ public class HouseAdNetworkTests
         Tick(net, 4.5);
         Assert.Equal(1, net.Showing!.SecondsLeft);
         Assert.False(net.CloseShowing());
-        net.ClickShowing();
         Tick(net, 0.6);
         Assert.True(net.CloseShowing());
         Tick(net, 0.1);
         Assert.Equal(["initialised", "Interstitial loaded", "Interstitial displayed", $"Interstitial paid {HouseAdNetwork.RateOf(HouseAdFormat.Interstitial)}",
-            $"Interstitial display failed {HouseAdNetwork.AD_NOT_READY}", "Interstitial clicked", "Interstitial hidden"], heard);
+            $"Interstitial display failed {HouseAdNetwork.AD_NOT_READY}", "Interstitial hidden"], heard);
+    }
+
+    [Theory]
+    [InlineData(HouseAdFormat.Interstitial, true)]
+    [InlineData(HouseAdFormat.AppOpen, true)]
+    [InlineData(HouseAdFormat.Rewarded, false)]
+    public void A_click_on_a_promotion_names_it_and_ends_the_ad_unless_a_reward_still_needs_its_end(HouseAdFormat format, bool ends)
+    {
+        var (net, heard) = Started(new AdNetworkSettings { FillRate = 1, LoadLatency = 0 });
+        net.CreativeCount = 5;
+        var tapped = new List<(HouseAdFormat, string, int)>();
+        net.OnPromotionClickedEvent += (f, unit, creative) => tapped.Add((f, unit, creative));
+        net.LoadAd(format, UNIT);
+        Tick(net, 0.1);
+        net.ShowAd(format, UNIT);
+        Tick(net, 1);
+        int creative = net.Showing!.Creative;
+        heard.Clear();
+        // Before the interstitial's close button, which a click does not wait for.
+        net.ClickShowing();
+        Assert.Equal(ends, net.Showing == null);
+        Tick(net, 0.1);
+        Assert.Equal(ends ? [$"{format} clicked", $"{format} hidden"] : [$"{format} clicked"], heard);
+        Assert.Equal([(format, UNIT, creative)], tapped);
+        if (ends) return;
+        Tick(net, 15);
+        Assert.Equal([$"{format} clicked", $"{format} rewarded"], heard);
+    }
+
+    [Fact]
+    public void A_banner_click_names_the_promotion_on_the_banner_and_nothing_is_said_for_a_banner_not_filled()
+    {
+        var (net, heard) = Started(new AdNetworkSettings { FillRate = 1, LoadLatency = 1 });
+        net.CreativeCount = 5;
+        var tapped = new List<(HouseAdFormat, string, int)>();
+        net.OnPromotionClickedEvent += (f, unit, creative) => tapped.Add((f, unit, creative));
+        net.CreateBanner(UNIT, BannerPosition.BottomCenter);
+        net.ShowBanner(UNIT);
+        net.ClickBanner(UNIT);
+        Tick(net, 0.5);
+        Assert.Empty(tapped);
+        Tick(net, 0.6);
+        int creative = net.VisibleBanner(UNIT)!.Value.creative;
+        net.ClickBanner(UNIT);
+        Tick(net, 0.1);
+        Assert.Equal([(HouseAdFormat.Banner, UNIT, creative)], tapped);
+        Assert.Equal("Banner clicked", heard[^1]);
     }
 
     [Fact]

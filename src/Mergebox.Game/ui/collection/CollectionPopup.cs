@@ -30,6 +30,10 @@ public partial class CollectionPopup : BasePopup
     /// <summary>The cards made, by page.</summary>
     [NonSerialized] public readonly Dictionary<ThemeType, List<CollectionItem>> cards = new();
 
+    /// <summary>The card to scroll into view once the grids are laid out, instead of the top.</summary>
+    [NonSerialized] private (ThemeType type, int id)? focus;
+    [NonSerialized] private RoutineHandle? scrolling;
+
     public override void Init()
     {
         base.Init();
@@ -40,7 +44,7 @@ public partial class CollectionPopup : BasePopup
                 rt.AnchoredPosition = new Vector2(CollectionTabContainerDefaultWidth * i, rt.AnchoredPosition.Y);
         foreach (var container in collectionTabContainers)
             if (container.Content != null) InitShopContent(container.type, container.Content);
-        StartRoutine(ScrollToTopLater());
+        ScrollLater();
     }
 
     /// <summary>The cards of one kind in display order under <paramref name="parent"/>; a kind with no themes gets none.</summary>
@@ -66,7 +70,7 @@ public partial class CollectionPopup : BasePopup
     {
         bool wasOpen = IsOpen;
         base.Show(data);
-        StartRoutine(ScrollToTopLater());
+        ScrollLater();
         // One hold however often it is shown: the one close lets go of it.
         if (!wasOpen) Channels.SendPauseCounterShowInterstitialAd(true);
     }
@@ -88,10 +92,48 @@ public partial class CollectionPopup : BasePopup
 
     public CollectionTabContainer? GetCollectionTabContainer(ThemeType type) => collectionTabContainers.Find(c => c.type == type);
 
-    /// <summary>Once the grids have been laid out this frame, every list starts at its top.</summary>
+    /// <summary>
+    /// Puts a kind's page in view under its tab, without the tap's sound or report, and scrolls it so the card of
+    /// <paramref name="themeId"/> shows (a theme not on the page leaves it at its top). For an open popup too.
+    /// </summary>
+    public void ShowTab(ThemeType type, int themeId = -1)
+    {
+        GetComponentInChildren<CollectionTabController>()?.SelectTab(type);
+        focus = (type, themeId);
+        ScrollLater();
+    }
+
+    /// <summary>One pass at the end of the frame, however often it is asked for: a later top-scroll would undo the card's.</summary>
+    private void ScrollLater()
+    {
+        StopRoutine(scrolling);
+        scrolling = StartRoutine(ScrollToTopLater());
+    }
+
+    /// <summary>Once the grids have been laid out this frame, every list starts at its top, or at the card asked for.</summary>
     private IEnumerator ScrollToTopLater()
     {
         yield return Wait.EndOfFrame;
+        scrolling = null;
         foreach (var container in collectionTabContainers) container.ScrollToTop();
+        if (focus is not { } f) yield break;
+        focus = null;
+        if (GetCollectionTabContainer(f.type) is { } page && cards.TryGetValue(f.type, out var list) && list.Find(c => c.id == f.id) is { } card)
+            ScrollIntoView(page, card);
+    }
+
+    /// <summary>Scrolls the page the least that brings the whole card inside it.</summary>
+    private static void ScrollIntoView(CollectionTabContainer page, CollectionItem card)
+    {
+        if (page.scrollRect is not { Content: { } content } scroll) return;
+        var view = ((RectTransform)(scroll.Viewport ?? scroll.Transform)).ScreenRect;
+        var rect = ((RectTransform)card.Transform).ScreenRect;
+        float pixelsPerUnit = content.Size.Y > 0 ? content.ScreenRect.Height / content.Size.Y : 1;
+        if (pixelsPerUnit <= 0) return;
+        // Screen y grows upwards: content pulled up brings a lower card in.
+        float up = rect.YMin < view.YMin ? view.YMin - rect.YMin : rect.YMax > view.YMax ? view.YMax - rect.YMax : 0;
+        if (up == 0) return;
+        content.AnchoredPosition += new Vector2(0, up / pixelsPerUnit);
+        scroll.VerticalNormalizedPosition = Math.Clamp(scroll.VerticalNormalizedPosition, 0, 1);
     }
 }

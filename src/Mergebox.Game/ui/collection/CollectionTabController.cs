@@ -30,7 +30,21 @@ public class CollectionTabController : Component
             var t = tab;
             tab.OnClick(() => OnClickTab(t));
         }
-        if (collectionTabs.Count > 0) AnimSwitchTab(collectionTabs[0]);
+        // A tab already chosen before the first frame (the popup opened on it) stays.
+        if (selected == null && collectionTabs.Count > 0) AnimSwitchTab(collectionTabs[0]);
+    }
+
+    /// <summary>Chooses a kind's tab without a tap: the highlight is put straight under it, with no sound and no report.</summary>
+    public void SelectTab(ThemeType type)
+    {
+        if (collectionTabs.Find(t => t.ThemeType == type) is not { } tab) return;
+        SetActiveBtnName(tab);
+        if (activeBtnRectTransform != null)
+        {
+            Tweens.Kill(activeBtnRectTransform);
+            activeBtnRectTransform.AnchoredPosition = activeBtnRectTransform.AnchoredPosition with { X = tab.AnchorPosition.X };
+        }
+        AnimSwitchTab(tab);
     }
 
     public static string Label(ThemeType type) => type switch
