@@ -39,7 +39,7 @@ public class PushTests
     }
 
     [Fact]
-    public void The_token_is_made_on_the_first_run_kept_for_the_next_and_never_logged()
+    public async Task The_token_is_made_on_the_first_run_kept_for_the_next_and_never_logged()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mergebox-tests", Guid.NewGuid().ToString("N"));
         string token;
@@ -48,7 +48,7 @@ public class PushTests
         try
         {
             Ready(f);
-            token = f.Scene.Devices.Push.GetTokenAsync().Result;
+            token = await f.Scene.Devices.Push.GetTokenAsync();
             // The token was read off the main loop; the next frames tell of its arrival.
             f.Frames(2);
             Assert.Matches("^[A-Za-z0-9_-]{43}$", token);
@@ -61,28 +61,28 @@ public class PushTests
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
         using var again = new GameFixture(dataDir: dir);
         Ready(again);
-        Assert.Equal(token, again.Scene.Devices.Push.GetTokenAsync().Result);
+        Assert.Equal(token, await again.Scene.Devices.Push.GetTokenAsync());
         Assert.DoesNotContain(again.Host.LogLines.Lines, l => l.Message.Contains(token));
     }
 
     [Fact]
-    public void A_kept_token_that_is_not_one_is_replaced()
+    public async Task A_kept_token_that_is_not_one_is_replaced()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mergebox-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, PushMessagingService.TOKEN_FILE), "../../not a token\n");
         using var f = new GameFixture(dataDir: dir);
         Ready(f);
-        Assert.Matches("^[A-Za-z0-9_-]{43}$", f.Scene.Devices.Push.GetTokenAsync().Result);
+        Assert.Matches("^[A-Za-z0-9_-]{43}$", await f.Scene.Devices.Push.GetTokenAsync());
     }
 
     [Fact]
-    public void Without_a_session_bus_it_is_said_once_and_play_goes_on()
+    public async Task Without_a_session_bus_it_is_said_once_and_play_goes_on()
     {
         using var f = new GameFixture(devices: new DeviceSettings { NotificationBus = "unix:path=/nonexistent/mergebox-bus" });
         Ready(f);
         var desktop = (DBusDesktopNotifier)f.Scene.Devices.Push.Desktop!;
-        Assert.False(desktop.Connected.Wait(TimeSpan.FromSeconds(20)) && desktop.Connected.Result);
+        Assert.False(await desktop.Connected.WaitAsync(TimeSpan.FromSeconds(20)));
         f.Host.Pause(true);
         Channels.SendReadyGiftBox();
         Channels.SendReadyGiftBox();

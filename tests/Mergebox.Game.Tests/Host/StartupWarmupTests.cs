@@ -17,8 +17,8 @@ public class StartupWarmupTests
             for (int i = 0; i < 40 * 60; i++) host.StepFrame();
             warmup.Wait();
             host.Quit();
-            var files = Directory.GetFiles(dir).Select(Path.GetFileName).Order().ToArray();
-            return (host.Summary.ToJson(), files!);
+            var files = Directory.GetFiles(dir).Select(path => Path.GetFileName(path)).Order().ToArray();
+            return (host.Summary.ToJson(), files);
         }
         finally { Directory.Delete(dir, true); }
     }

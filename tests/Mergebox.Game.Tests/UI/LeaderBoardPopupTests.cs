@@ -221,8 +221,10 @@ public class LeaderBoardPopupTests
         f.ClearBroadcasts();
 
         var popup = Open(f);
-        f.Tap(Centre(popup.close!));
-        f.Tap(Centre(popup.close));
+        var close = popup.close;
+        Assert.NotNull(close);
+        f.Tap(Centre(close));
+        f.Tap(Centre(close));
         f.Seconds(0.5f);
         Assert.Equal([true, false], PauseCounter(f));
 
