@@ -45,7 +45,8 @@ if (check)
         problems.AddRange(OutputComparison.Compare(freshSprites, Path.Combine(outDir, "Sprites")));
         foreach (var problem in problems) Console.Error.WriteLine(problem);
         Console.WriteLine(problems.Count == 0
-            ? $"check passed: {Path.Combine(outDir, "Sprites")} is exactly what the generator makes"
+            ? $"check passed: {Path.Combine(outDir, "Sprites")} and {Path.Combine(outDir, "Audio")} are exactly what the generator "
+              + "makes; the sprites keep the game's contract and the sounds start and end silent, loop without a jump and fit the audio budget"
             : $"check failed: {problems.Count} problem(s); regenerate with --out {outDir}");
         return problems.Count == 0 ? 0 : 1;
     }
