@@ -39,15 +39,28 @@ public class ShowRequestTests
         Assert.StartsWith("--show:", e.Message);
     }
 
-    [Fact]
-    public void The_showcase_keeps_a_toast_coming_so_one_stands_shown_at_the_end_of_a_timed_run()
+    [Theory]
+    [InlineData(1 / 60.0)]
+    // The longest frame the game counts, and a stalled window's, counted as that.
+    [InlineData(0.1)]
+    [InlineData(0.35)]
+    public void The_showcase_keeps_a_toast_coming_so_one_stands_fully_shown_at_the_end_of_a_timed_run(double frame)
     {
         using var f = new UIFixture();
-        UIShowcase.Attach(UIShowRequest.Parse("notify:MessageNotify:Look"), Time.ElapsedTime + 3);
-        for (int i = 0; i < 179; i++) f.Frames(1);
-        var notify = f.UI.GetExistNotify<MessageNotify>()!;
-        var active = notify.Transform.Children.Select(c => c.GetComponent<UIMessage>()).Where(m => m != null && m.GameObject.ActiveSelf).ToList();
-        Assert.Contains(active, m => m!.canvasGroup!.Alpha > 0.95f);
+        double end = Time.UnscaledTime + 3;
+        UIShowcase.Attach(UIShowRequest.Parse("notify:MessageNotify:Look"), end);
+        // As the window runs it: the frame that starts at or past the end is the last one drawn.
+        bool last;
+        do
+        {
+            last = Time.UnscaledTime >= end;
+            f.Host.ManualClock!.Advance(frame);
+            f.Host.Frame(render: true);
+        } while (!last);
+        var toast = f.UI.GetExistNotify<MessageNotify>()!.Newest!;
+        Assert.True(toast.GameObject.ActiveSelf);
+        Assert.Equal(1f, toast.canvasGroup!.Alpha);
+        Assert.Equal(toast.initialPosition.Y + toast.height, toast.panel!.AnchoredPosition.Y, 3);
         Assert.Contains("Look", f.TextOnScreen);
     }
 }

@@ -15,6 +15,9 @@ public partial class MessageNotify : BaseNotify
 
     [NonSerialized] private RoutineHandle? hideRoutine;
 
+    /// <summary>The message the last show started, or null before any.</summary>
+    [NonSerialized] public UIMessage? Newest;
+
     public override void Init()
     {
         base.Init();
@@ -28,6 +31,7 @@ public partial class MessageNotify : BaseNotify
         if (messagePool != null)
         {
             var msg = messagePool.Pool.Get();
+            Newest = msg;
             msg.Transform.SetParent(Transform, false);
             msg.Transform.SetAsLastSibling();
             var pool = messagePool;

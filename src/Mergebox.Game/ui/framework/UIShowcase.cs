@@ -6,7 +6,7 @@ namespace Mergebox.Game.UI.Framework;
 
 /// <summary>
 /// Shows one element over the running game so it can be looked at on its own. A toast is started again
-/// whenever the last one has played out, timed so that one stands fully shown when a timed run ends.
+/// whenever the last one has played out; in a timed run the last one stays fully shown until the run ends.
 /// </summary>
 public class UIShowcase : Component
 {
@@ -66,10 +66,16 @@ public class UIShowcase : Component
         nextToast = now + rise * 1.5 + TOAST_GAP;
         if (endTime is double end)
         {
-            // The last toast of a timed run is all but fully in (its fade eases out) when the run ends.
-            double last = end - rise + 0.1;
+            // The last toast of a timed run is held once fully in, so it stands shown when the run ends however long
+            // the frames are. It is due in two of the longest frames before the end, and starts late enough that
+            // the notify does not hide it first.
+            double last = end - rise - 2 * Time.MaximumDeltaTime;
             if (last > now && last < nextToast + rise) nextToast = last;
-            else if (last <= now) nextToast = double.PositiveInfinity;
+            else if (last <= now)
+            {
+                nextToast = double.PositiveInfinity;
+                ui.GetExistNotify<MessageNotify>()?.Newest?.HoldWhenIn();
+            }
         }
     }
 }
