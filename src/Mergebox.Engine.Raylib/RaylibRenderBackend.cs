@@ -272,18 +272,34 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     private Resident Load(Texture2D texture, int shift)
     {
-        var image = decodedAhead.TryRemove(Path.GetFullPath(texture.Path), out var ahead)
-            ? ahead.Result
-            : Raylib_cs.Raylib.LoadImage(texture.Path);
+        var key = Path.GetFullPath(texture.Path);
+        // Until the first frame ends a decoded picture is kept: that frame often draws one picture at several sizes
+        // (the same item small and large, each size a reload), and every copy is then made from the one decode.
+        bool kept = !firstFrameEnded;
+        var image = kept
+            ? decodedAhead.GetOrAdd(key, file => Task.FromResult(Raylib_cs.Raylib.LoadImage(file))).Result
+            : decodedAhead.TryRemove(key, out var ahead) ? ahead.Result : Raylib_cs.Raylib.LoadImage(texture.Path);
+        bool owned = !kept;
         if (shift > 0 && image.Width == texture.Width && image.Height == texture.Height)
         {
-            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            for (int i = 0; i < shift; i++) Halve(ref image);
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                if (!owned) image = Raylib_cs.Raylib.ImageCopy(image);
+                owned = true;
+                Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+            for (int i = 0; i < shift; i++)
+            {
+                var half = Halved(image);
+                if (owned) Raylib_cs.Raylib.UnloadImage(image);
+                image = half;
+                owned = true;
+            }
         }
         else shift = 0;
         var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
         ClampEdges(t);
-        Raylib_cs.Raylib.UnloadImage(image);
+        if (owned) Raylib_cs.Raylib.UnloadImage(image);
         if (DeferMipmaps)
         {
             Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
@@ -295,9 +311,17 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     /// <summary>
     /// The next mipmap level of an RGBA picture of even size: each pixel the mean of the 2×2 it covers, as the
-    /// GL makes its own mipmaps, so the halved copy's levels match the full picture's.
+    /// GL makes its own mipmaps, so the halved copy's levels match the full picture's. The picture is freed.
     /// </summary>
-    internal static unsafe void Halve(ref RlImage image)
+    internal static void Halve(ref RlImage image)
+    {
+        var half = Halved(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        image = half;
+    }
+
+    /// <summary>A halved copy of an RGBA picture of even size (see <see cref="Halve"/>); the picture is kept.</summary>
+    private static unsafe RlImage Halved(RlImage image)
     {
         int w = image.Width / 2, h = image.Height / 2, stride = image.Width * 4;
         var from = (byte*)image.Data;
@@ -312,8 +336,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
                 o[x * 4 + c] = (byte)((row0[i] + row0[i + 4] + row1[i] + row1[i + 4] + 2) >> 2);
             }
         }
-        Raylib_cs.Raylib.UnloadImage(image);
-        image = new RlImage { Data = to, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RlImage { Data = to, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     // Pictures decoded ahead on pool threads, by full path: decoding needs no GL context, so it can run while the
@@ -322,8 +345,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private bool firstFrameEnded;
 
     /// <summary>
-    /// Starts decoding an image file on a pool thread; the texture first drawn from it takes the pixels (waiting
-    /// for them if need be) instead of reading the file. Images the first frame did not take are freed after it.
+    /// Starts decoding an image file on a pool thread; the textures drawn from it take the pixels (waiting for them
+    /// if need be) instead of reading the file. The decoded images are freed after the first frame.
     /// </summary>
     public static void DecodeAhead(string file)
     {

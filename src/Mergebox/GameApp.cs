@@ -124,7 +124,7 @@ public static class GameApp
         try
         {
             var host = new GameHost(GameOptionsOf(o, dataDir, viewWidth, viewHeight, window: true), clock, backend, SettingsOf(o), audio);
-            foreach (var texture in RenderSystem.FileTexturesShown(host.Engine.Scene)) RaylibRenderBackend.DecodeAhead(texture.Path);
+            foreach (var texture in FirstFramePictures(host)) RaylibRenderBackend.DecodeAhead(texture.Path);
             return (host, audio);
         }
         catch
@@ -132,6 +132,18 @@ public static class GameApp
             audio.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The pictures the first frame draws that are known before it: the saved scene theme's background, which the
+    /// background shows from its start and the largest of all, then the sprites shown once the scene is built.
+    /// </summary>
+    private static IEnumerable<Texture2D> FirstFramePictures(GameHost host)
+    {
+        if (host.Scene.Background is { userTheme: { } theme, sceneThemeSO: { } scenes })
+            foreach (var sprite in new[] { scenes.GetSprite(theme.currentSceneTheme), scenes.GetBottomSprite(theme.currentSceneTheme) })
+                if (sprite?.Texture is { Pixels: null } texture) yield return texture;
+        foreach (var texture in RenderSystem.FileTexturesShown(host.Engine.Scene)) yield return texture;
     }
 
     /// <summary>The window's icon: the smallest creature, happy, stacked from its layers.</summary>
