@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Mergebox.Engine.App;
 using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Primitives;
@@ -329,7 +330,16 @@ public sealed class RaylibRenderBackend : IRenderBackend
         for (int y = 0; y < h; y++)
         {
             byte* row0 = from + 2 * y * stride, row1 = row0 + stride, o = to + y * w * 4;
-            for (int x = 0; x < w; x++)
+            int x = 0;
+            // Four pixels at a time (the background alone is two million of them, halved during the first frame).
+            if (Vector128.IsHardwareAccelerated)
+                for (; x + 4 <= w; x += 4)
+                {
+                    var left = MeanOfBlocks(row0 + x * 8, row1 + x * 8);
+                    var right = MeanOfBlocks(row0 + x * 8 + 16, row1 + x * 8 + 16);
+                    Vector128.Narrow(left, right).Store(o + x * 4);
+                }
+            for (; x < w; x++)
             for (int c = 0; c < 4; c++)
             {
                 int i = x * 8 + c;
@@ -337,6 +347,18 @@ public sealed class RaylibRenderBackend : IRenderBackend
             }
         }
         return new RlImage { Data = to, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>The rounded means of the two 2×2 blocks of RGBA pixels starting at <paramref name="top"/> and <paramref name="bottom"/>.</summary>
+    private static unsafe Vector128<ushort> MeanOfBlocks(byte* top, byte* bottom)
+    {
+        var (topLeft, topRight) = Vector128.Widen(Vector128.Load(top));
+        var (bottomLeft, bottomRight) = Vector128.Widen(Vector128.Load(bottom));
+        // Each half holds the column sums of two pixels side by side: adding the halves sums each block.
+        var first = topLeft + bottomLeft;
+        var second = topRight + bottomRight;
+        var sums = Vector128.Create(first.GetLower() + first.GetUpper(), second.GetLower() + second.GetUpper());
+        return Vector128.ShiftRightLogical(sums + Vector128.Create((ushort)2), 2);
     }
 
     // Pictures decoded ahead on pool threads, by full path: decoding needs no GL context, so it can run while the

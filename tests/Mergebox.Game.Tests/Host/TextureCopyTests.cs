@@ -55,4 +55,41 @@ public class TextureCopyTests
             Raylib.UnloadImage(image);
         }
     }
+
+    [Theory]
+    // Widths that leave no pixel, one and three after the blocks of four output pixels taken at once.
+    [InlineData(16, 4)]
+    [InlineData(18, 2)]
+    [InlineData(30, 6)]
+    public unsafe void Halving_a_wide_picture_gives_every_block_its_rounded_mean(int width, int height)
+    {
+        var random = new Random(width * 31 + height);
+        var pixels = new byte[width * height * 4];
+        random.NextBytes(pixels);
+        // The extremes, where a narrower sum or a truncating shift would show.
+        pixels.AsSpan(0, 32).Fill(255);
+        var data = (byte*)Raylib.MemAlloc((uint)pixels.Length);
+        pixels.CopyTo(new Span<byte>(data, pixels.Length));
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RaylibRenderBackend.Halve(ref image);
+        try
+        {
+            int w = width / 2, h = height / 2;
+            var expected = new byte[w * h * 4];
+            for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            for (int c = 0; c < 4; c++)
+            {
+                int Px(int px, int py) => pixels[(py * width + px) * 4 + c];
+                int sum = Px(2 * x, 2 * y) + Px(2 * x + 1, 2 * y) + Px(2 * x, 2 * y + 1) + Px(2 * x + 1, 2 * y + 1);
+                expected[(y * w + x) * 4 + c] = (byte)((sum + 2) / 4);
+            }
+            Assert.Equal((w, h), (image.Width, image.Height));
+            Assert.Equal(expected, new Span<byte>(image.Data, expected.Length).ToArray());
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }
