@@ -379,8 +379,14 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private static void FreeDecodedAhead()
     {
         foreach (var key in decodedAhead.Keys)
-            if (decodedAhead.TryRemove(key, out var ahead))
-                ahead.ContinueWith(done => Raylib_cs.Raylib.UnloadImage(done.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+        {
+            if (!decodedAhead.TryRemove(key, out var ahead)) continue;
+            if (ahead.IsCompletedSuccessfully) Raylib_cs.Raylib.UnloadImage(ahead.Result);
+            else ahead.ContinueWith(done => Raylib_cs.Raylib.UnloadImage(done.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
+        // Most were decoded on pool threads, in the C allocator's pools of those threads, which the drawing thread
+        // never takes from again: their pages go back to the system now rather than stay resident as free blocks.
+        NativeMemory.Trim();
     }
 
     // Nothing is drawn tiled: a picture sampled at its border must not blend in the opposite border (a repeating
