@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Mergebox.Engine.App;
 using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Primitives;
@@ -322,6 +324,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
     }
 
     /// <summary>A halved copy of an RGBA picture of even size (see <see cref="Halve"/>); the picture is kept.</summary>
+    // Compiled optimised from its first call: the precompiled build leaves vector code to the JIT, whose first,
+    // unoptimised tier made the first frame's halving five times slower than the plain loop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe RlImage Halved(RlImage image)
     {
         int w = image.Width / 2, h = image.Height / 2, stride = image.Width * 4;
@@ -332,7 +337,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
             byte* row0 = from + 2 * y * stride, row1 = row0 + stride, o = to + y * w * 4;
             int x = 0;
             // Four pixels at a time (the background alone is two million of them, halved during the first frame).
-            if (Vector128.IsHardwareAccelerated)
+            if (Sse2.IsSupported)
                 for (; x + 4 <= w; x += 4)
                 {
                     var left = MeanOfBlocks(row0 + x * 8, row1 + x * 8);
@@ -350,14 +355,15 @@ public sealed class RaylibRenderBackend : IRenderBackend
     }
 
     /// <summary>The rounded means of the two 2×2 blocks of RGBA pixels starting at <paramref name="top"/> and <paramref name="bottom"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe Vector128<ushort> MeanOfBlocks(byte* top, byte* bottom)
     {
         var (topLeft, topRight) = Vector128.Widen(Vector128.Load(top));
         var (bottomLeft, bottomRight) = Vector128.Widen(Vector128.Load(bottom));
         // Each half holds the column sums of two pixels side by side: adding the halves sums each block.
-        var first = topLeft + bottomLeft;
-        var second = topRight + bottomRight;
-        var sums = Vector128.Create(first.GetLower() + first.GetUpper(), second.GetLower() + second.GetUpper());
+        var first = (topLeft + bottomLeft).AsUInt64();
+        var second = (topRight + bottomRight).AsUInt64();
+        var sums = Sse2.UnpackLow(first, second).AsUInt16() + Sse2.UnpackHigh(first, second).AsUInt16();
         return Vector128.ShiftRightLogical(sums + Vector128.Create((ushort)2), 2);
     }
 
@@ -378,15 +384,27 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     private static void FreeDecodedAhead()
     {
+        var pictures = new List<Task<RlImage>>();
         foreach (var key in decodedAhead.Keys)
+            if (decodedAhead.TryRemove(key, out var ahead)) pictures.Add(ahead);
+        // On a pool thread, so the first frame is shown without waiting for it. Most were decoded on pool threads, in
+        // the C allocator's pools of those threads, which the drawing thread never takes from again: their pages go
+        // back to the system rather than stay resident as free blocks.
+        Task.Run(async () =>
         {
-            if (!decodedAhead.TryRemove(key, out var ahead)) continue;
-            if (ahead.IsCompletedSuccessfully) Raylib_cs.Raylib.UnloadImage(ahead.Result);
-            else ahead.ContinueWith(done => Raylib_cs.Raylib.UnloadImage(done.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
-        }
-        // Most were decoded on pool threads, in the C allocator's pools of those threads, which the drawing thread
-        // never takes from again: their pages go back to the system now rather than stay resident as free blocks.
-        NativeMemory.Trim();
+            foreach (var picture in pictures)
+            {
+                try
+                {
+                    Raylib_cs.Raylib.UnloadImage(await picture);
+                }
+                catch (Exception)
+                {
+                    // A picture that failed to decode holds no memory.
+                }
+            }
+            NativeMemory.Trim();
+        });
     }
 
     // Nothing is drawn tiled: a picture sampled at its border must not blend in the opposite border (a repeating
