@@ -101,7 +101,7 @@ public class CollectionItem : Component
         if (currency != null)
         {
             currency.Sprite = theme.payment == ThemePayment.Coin ? coinIcon : starIcon;
-            if (currency.GameObject.ActiveSelf != mark) currency.GameObject.SetActive(mark);
+            currency.GameObject.SetActive(mark);
         }
         // A price with its mark moves right to make room for it.
         if (mark && price?.Transform is RectTransform rt) rt.OffsetMin = rt.OffsetMin with { X = rt.OffsetMin.X + MARK_ROOM };
@@ -128,12 +128,12 @@ public class CollectionItem : Component
         SetActive(owned, status == ThemeStatus.Owned);
         SetActive(locked, status == ThemeStatus.NotOwned);
         SetActive(watchAds, status == ThemeStatus.WatchAds);
-        if (giftText != null && giftText.GameObject.ActiveSelf != (status == ThemeStatus.Gift)) giftText.GameObject.SetActive(status == ThemeStatus.Gift);
+        SetActive(giftText, status == ThemeStatus.Gift);
     }
 
     private static void SetActive(Component? c, bool value)
     {
-        if (c != null && c.GameObject.ActiveSelf != value) c.GameObject.SetActive(value);
+        if (c != null) c.GameObject.SetActive(value);
     }
 
     protected override void OnEnable() => changeSubscription.OnChangeTheme(UpdateUI);

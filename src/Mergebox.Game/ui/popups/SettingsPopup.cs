@@ -119,7 +119,7 @@ public partial class SettingsPopup : BasePopup
     private void RefreshReplayTag()
     {
         bool needsAd = ReplayNeedsAd;
-        if (replayAdTag != null && replayAdTag.ActiveSelf != needsAd) replayAdTag.SetActive(needsAd);
+        if (replayAdTag != null) replayAdTag.SetActive(needsAd);
     }
 
     protected override void Update()

@@ -124,7 +124,7 @@ public class CollectionItem : Component
 
     private static void SetActive(Component? c, bool value)
     {
-        if (c != null && c.GameObject.ActiveSelf != value) c.GameObject.SetActive(value);
+        if (c != null) c.GameObject.SetActive(value);
     }
 
     protected override void OnEnable() => changeSubscription.OnChangeTheme(UpdateUI);

@@ -65,6 +65,6 @@ public class CollectionTabContainer : Component
     /// <summary>Says so when the page has no cards.</summary>
     public void ShowEmpty(bool empty)
     {
-        if (emptyText != null && emptyText.GameObject.ActiveSelf != empty) emptyText.GameObject.SetActive(empty);
+        if (emptyText != null) emptyText.GameObject.SetActive(empty);
     }
 }
