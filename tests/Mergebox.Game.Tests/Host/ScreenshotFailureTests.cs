@@ -16,15 +16,27 @@ public class ScreenshotFailureTests
         disk!.Fill();
         var data = ExeRunner.TempDir();
         var shot = Path.Combine(disk.Path, "shot.png");
+        var outDir = ExeRunner.TempDir();
         try
         {
-            var (code, stdout, stderr) = ExeRunner.Run(["--seconds", "1", "--screenshot", shot, "--summary", "--data-dir", data],
-                wrapper: display ? null : xvfb, timeoutSeconds: 120);
+            // The game's own exit code goes to a file: xvfb-run's answer can also be about its own clean-up.
+            var ran = ExeRunner.RunInDisplay($"""
+                $GAME --seconds 1 --screenshot '{shot}' --summary --data-dir '{data}' > '{outDir}/out' 2> '{outDir}/err'
+                echo $? > '{outDir}/code'
+                """);
+            Skip.If(ran == null, "no display and no xvfb-run: the window cannot open here");
+            var code = int.Parse(File.ReadAllText(Path.Combine(outDir, "code")).Trim());
+            var stdout = File.ReadAllText(Path.Combine(outDir, "out"));
+            var stderr = File.ReadAllText(Path.Combine(outDir, "err"));
             Assert.Equal(1, code);
             Assert.Contains("\"frames\":", stdout);
             Assert.Contains($"Mergebox: cannot save the screenshot '{shot}': No space left on device", stderr);
             Assert.False(File.Exists(shot));
         }
-        finally { Directory.Delete(data, true); }
+        finally
+        {
+            Directory.Delete(data, true);
+            Directory.Delete(outDir, true);
+        }
     }
 }
