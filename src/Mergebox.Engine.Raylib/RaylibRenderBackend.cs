@@ -23,12 +23,16 @@ namespace Mergebox.Engine.Raylib;
 /// <summary>Draws into the window, inside the game's portrait viewport (pillar- or letter-boxed).</summary>
 public sealed class RaylibRenderBackend : IRenderBackend
 {
-    // A picture read from a file is kept halved Shift times, as small as it can be while every pixel drawn still
-    // samples what the full picture's own mipmap of that size would give (see Resident).
-    private struct Resident
+    // A picture read from a file is kept halved Shift times, as small as it can be while every draw of it still
+    // gets at least one texel a pixel. A draw below half that copy's size takes a smaller copy made from it, so
+    // every draw samples a copy between its own size and twice that: what a mipmap would give, without the GL
+    // making and sampling mipmaps (on the software renderer that cost more memory than the pictures).
+    private sealed class Resident
     {
         public RlTexture Texture;
         public int Shift;
+        /// <summary>Smaller copies by shift, made when something is drawn that small.</summary>
+        public readonly RlTexture?[] Smaller = new RlTexture?[MAX_COPY_SHIFT + 1];
     }
 
     private readonly Dictionary<Texture2D, Resident> textures = new();
@@ -125,34 +129,59 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     private long frame;
 
-    private readonly Dictionary<(Font font, int size), FontAtlas> fonts = new();
+    // Wide: with every character the font draws, for texts beyond plain ASCII; the plain atlas holds ASCII alone,
+    // less than half the pixels, and is all nearly every text needs.
+    private readonly Dictionary<(Font font, int size, bool wide), FontAtlas> fonts = new();
     private long fontUses;
 
-    /// <summary>Font atlases loaded now (one per font and pixel size in recent use).</summary>
+    /// <summary>Font atlases loaded now (one per font, pixel size and character set in recent use).</summary>
     public int FontAtlasCount => fonts.Count;
 
-    private static readonly int[] Codepoints = Font.Codepoints.ToArray();
+    private static readonly int[] WideCodepoints = Font.Codepoints.ToArray();
+    private static readonly int[] AsciiCodepoints = WideCodepoints.Where(c => c < 128).ToArray();
 
-    private RlFont FontAt(Font font, float pixelSize)
+    private static bool NeedsWide(string text)
+    {
+        foreach (char c in text)
+            if (c >= 128) return true;
+        return false;
+    }
+
+    private RlFont FontAt(Font font, float pixelSize, string text)
     {
         int size = Math.Clamp((int)MathF.Round(pixelSize), 4, 512);
-        if (!fonts.TryGetValue((font, size), out var atlas))
+        bool wide = NeedsWide(text);
+        if (!fonts.TryGetValue((font, size, wide), out var atlas))
         {
-            var f = Raylib_cs.Raylib.LoadFontEx(font.Path, size, Codepoints, Codepoints.Length);
+            var codepoints = wide ? WideCodepoints : AsciiCodepoints;
+            var f = Raylib_cs.Raylib.LoadFontEx(font.Path, size, codepoints, codepoints.Length);
             Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            FreeGlyphImages(f);
             atlas = new FontAtlas(f);
-            fonts[(font, size)] = atlas;
+            fonts[(font, size, wide)] = atlas;
         }
         atlas.LastUse = ++fontUses;
         atlas.LastFrame = frame;
         return atlas.Font;
     }
 
+    // The glyphs' own pictures stay in memory beside the atlas made of them; drawing and measuring read only the
+    // atlas and the glyphs' metrics, so they go (unloading the font later frees nothing twice).
+    private static unsafe void FreeGlyphImages(RlFont font)
+    {
+        if (font.Glyphs == null) return;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
+
     private void EvictFontAtlases()
     {
         while (fonts.Count > MAX_FONT_ATLASES)
         {
-            (Font, int) oldest = default;
+            (Font, int, bool) oldest = default;
             long oldestUse = long.MaxValue;
             foreach (var (key, atlas) in fonts)
                 if (atlas.LastUse < oldestUse)
@@ -167,13 +196,13 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     public Vector2 MeasureText(Font font, string text, float pixelSize)
     {
-        var f = FontAt(font, pixelSize);
+        var f = FontAt(font, pixelSize, text);
         return Raylib_cs.Raylib.MeasureTextEx(f, text, MathF.Round(pixelSize), 0);
     }
 
     public void DrawText(Font font, string text, Vector2 position, float pixelSize, float spacing, Color color)
     {
-        var f = FontAt(font, pixelSize);
+        var f = FontAt(font, pixelSize, text);
         Raylib_cs.Raylib.DrawTextEx(f, text, origin + position, MathF.Round(pixelSize), spacing, ToRl(color));
     }
 
@@ -194,7 +223,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// </summary>
     public void ReleaseUnused()
     {
-        List<(Font, int)>? stale = null;
+        List<(Font, int, bool)>? stale = null;
         foreach (var (key, atlas) in fonts)
             if (atlas.LastFrame < frame) (stale ??= new()).Add(key);
         if (stale != null)
@@ -230,6 +259,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <summary>At most this many halvings: a sprite first drawn tiny (growing in) is not reloaded again and again.</summary>
     public const int MAX_SHIFT = 2;
 
+    /// <summary>At most this many halvings for the smaller copies made from a loaded one.</summary>
+    public const int MAX_COPY_SHIFT = 6;
+
     // A copy still counts as holding a draw this little larger than itself (the view's rounding).
     private const float FIT = 1.001f;
 
@@ -240,33 +272,56 @@ public sealed class RaylibRenderBackend : IRenderBackend
         if (textures.TryGetValue(texture, out var r))
         {
             // Drawn larger than the copy kept (grown in, a bigger window): the sharper copy it needs replaces it; the
-            // batch may still use the old one until the frame ends.
-            if (r.Shift == 0 || !(scale * (1 << r.Shift) > FIT)) return (r.Texture, r.Shift);
-            retired.Add(r.Texture);
-            r = Load(texture, ShiftFor(texture, scale));
-        }
-        else if (texture.Pixels != null)
-        {
-            r = new Resident { Texture = UploadPixels(texture) };
+            // batch may still use the old one until the frame ends. The smaller copies still hold.
+            if (r.Shift > 0 && scale * (1 << r.Shift) > FIT)
+            {
+                retired.Add(r.Texture);
+                var sharper = Load(texture, ShiftFor(texture, scale));
+                r.Texture = sharper.Texture;
+                r.Shift = sharper.Shift;
+            }
         }
         else
         {
-            bool whole = source.X == 0 && source.Y == 0 && MathF.Abs(source.Width) == texture.Width && MathF.Abs(source.Height) == texture.Height;
-            r = Load(texture, whole ? ShiftFor(texture, scale) : 0);
+            if (texture.Pixels != null) r = new Resident { Texture = UploadPixels(texture) };
+            else
+            {
+                bool whole = source.X == 0 && source.Y == 0 && MathF.Abs(source.Width) == texture.Width && MathF.Abs(source.Height) == texture.Height;
+                r = Load(texture, whole ? ShiftFor(texture, scale) : 0);
+            }
+            textures[texture] = r;
         }
-        textures[texture] = r;
-        return (r.Texture, r.Shift);
+        int shift = ShiftFor(texture, scale, MAX_COPY_SHIFT);
+        return shift > r.Shift ? (SmallerCopy(r, shift), shift) : (r.Texture, r.Shift);
     }
 
     /// <summary>
-    /// How many times a picture can be halved and still hold every pixel of a draw at <paramref name="scale"/>
-    /// drawn pixels per picture pixel. With mipmaps a draw samples the levels at and below its own size, so the
-    /// copy draws exactly what the full picture would.
+    /// The copy halved <paramref name="shift"/> times, made from the nearest larger copy held (read back from the GL,
+    /// which on this renderer is a copy in memory: no file is read again).
     /// </summary>
-    internal static int ShiftFor(Texture2D texture, float scale)
+    private static RlTexture SmallerCopy(Resident r, int shift)
+    {
+        if (r.Smaller[shift] is { } held) return held;
+        int from = shift - 1;
+        while (from > r.Shift && r.Smaller[from] == null) from--;
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(from > r.Shift ? r.Smaller[from]!.Value : r.Texture);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        for (int i = from; i < shift; i++) Halve(ref image);
+        var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        Smooth(t);
+        r.Smaller[shift] = t;
+        return t;
+    }
+
+    /// <summary>
+    /// How many times (at most <paramref name="max"/>) a picture can be halved and still hold every pixel of a draw
+    /// at <paramref name="scale"/> drawn pixels per picture pixel.
+    /// </summary>
+    internal static int ShiftFor(Texture2D texture, float scale, int max = MAX_SHIFT)
     {
         int shift = 0;
-        while (shift < MAX_SHIFT && scale * (2 << shift) <= FIT
+        while (shift < max && scale * (2 << shift) <= FIT
                && texture.Width % (2 << shift) == 0 && texture.Height % (2 << shift) == 0
                && texture.Width >> (shift + 1) >= 16 && texture.Height >> (shift + 1) >= 16)
             shift++;
@@ -301,20 +356,14 @@ public sealed class RaylibRenderBackend : IRenderBackend
         }
         else shift = 0;
         var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        ClampEdges(t);
         if (owned) Raylib_cs.Raylib.UnloadImage(image);
-        if (DeferMipmaps)
-        {
-            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            withoutMipmaps.Enqueue(texture);
-        }
-        else AddMipmaps(ref t);
+        Smooth(t);
         return new Resident { Texture = t, Shift = shift };
     }
 
     /// <summary>
-    /// The next mipmap level of an RGBA picture of even size: each pixel the mean of the 2×2 it covers, as the
-    /// GL makes its own mipmaps, so the halved copy's levels match the full picture's. The picture is freed.
+    /// An RGBA picture of even size at half its size: each pixel the rounded mean of the 2×2 it covers, as a
+    /// mipmap level is made, so a copy halved twice equals one halved from the full picture's half. The picture is freed.
     /// </summary>
     internal static void Halve(ref RlImage image)
     {
@@ -407,41 +456,12 @@ public sealed class RaylibRenderBackend : IRenderBackend
         });
     }
 
-    // Nothing is drawn tiled: a picture sampled at its border must not blend in the opposite border (a repeating
-    // wrap drew a faint line under icons whose art touches the top edge).
-    private static void ClampEdges(RlTexture t) => Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-
-    // Items are drawn well below their art's size: mipmaps keep them smooth.
-    private static void AddMipmaps(ref RlTexture t)
+    // Bilinear, and nothing is drawn tiled: a picture sampled at its border must not blend in the opposite border
+    // (a repeating wrap drew a faint line under icons whose art touches the top edge).
+    private static void Smooth(RlTexture t)
     {
-        Raylib_cs.Raylib.GenTextureMipmaps(ref t);
-        Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-    }
-
-    private readonly Queue<Texture2D> withoutMipmaps = new();
-
-    /// <summary>
-    /// When on, a texture read from a file is drawn at first without mipmaps, and gets them from
-    /// <see cref="AddDeferredMipmaps"/> between frames: on a software renderer making mipmaps is most of the
-    /// first frame's cost, and one frame drawn without them looks the same to the player.
-    /// </summary>
-    public bool DeferMipmaps { get; set; }
-
-    /// <summary>Textures still waiting for their mipmaps.</summary>
-    public int TexturesWithoutMipmaps => withoutMipmaps.Count;
-
-    /// <summary>Gives up to <paramref name="max"/> waiting textures their mipmaps (between frames); returns how many.</summary>
-    public int AddDeferredMipmaps(int max)
-    {
-        int done = 0;
-        while (done < max && withoutMipmaps.TryDequeue(out var texture))
-        {
-            var r = textures[texture];
-            AddMipmaps(ref r.Texture);
-            textures[texture] = r;
-            done++;
-        }
-        return done;
+        Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
     }
 
     private static unsafe RlTexture UploadPixels(Texture2D texture)
@@ -460,8 +480,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var t = Raylib_cs.Raylib.LoadTextureFromImage(img);
-            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            ClampEdges(t);
+            Smooth(t);
             return t;
         }
     }
@@ -474,7 +493,12 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     public void Unload()
     {
-        foreach (var r in textures.Values) Raylib_cs.Raylib.UnloadTexture(r.Texture);
+        foreach (var r in textures.Values)
+        {
+            Raylib_cs.Raylib.UnloadTexture(r.Texture);
+            foreach (var copy in r.Smaller)
+                if (copy is { } t) Raylib_cs.Raylib.UnloadTexture(t);
+        }
         textures.Clear();
         foreach (var t in retired) Raylib_cs.Raylib.UnloadTexture(t);
         retired.Clear();

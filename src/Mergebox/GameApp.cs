@@ -188,7 +188,6 @@ public static class GameApp
         var renderer = host.Engine.Renderer!;
         // A still window is not redrawn 60 times a second; input is still read at full rate.
         renderer.SkipUnchangedFrames = true;
-        window.Backend.DeferMipmaps = true;
         var firstFrame = StartupMarker.FromEnvironment(StartupMarker.FIRST_FRAME, "First frame shown");
         var interactive = StartupMarker.FromEnvironment(StartupMarker.INTERACTIVE_FRAME, "The board takes a touch");
         var refresh = window.RefreshRate;
@@ -223,10 +222,6 @@ public static class GameApp
             quitting = window.ShouldClose || Application.IsQuitRequested || (o.Seconds is double s && Time.UnscaledTime >= s);
             // The last frame is always drawn: the screenshot is taken from it.
             if (quitting || ScreenCapture.Pending) renderer.RequestRedraw();
-            // Once the first frame is up, one texture a frame gets its mipmaps (all of them before the last frame,
-            // which a screenshot is taken from), and the next frame shows them.
-            if (renderer.FramesPresented > 0 && window.Backend.AddDeferredMipmaps(quitting ? int.MaxValue : 1) > 0)
-                renderer.RequestRedraw();
             host.Frame(render: true);
             if (renderer.PresentedLastFrame) firstFrame?.Mark();
             // A frame left undrawn shows what the last one did: the board takes a touch from the end of either.

@@ -83,7 +83,9 @@ public class HouseAdView : Component
         UIFactory.Label(brand, BRAND, 100, Color.FromHex("#FF8A3D"), outline: true);
         var themeRt = UIFactory.Rect("Theme", card, new Vector2(0.5f, 1), new Vector2(820, 80), new Vector2(0, -210));
         theme = UIFactory.Label(themeRt, "", UIStyle.BODY_TEXT_SIZE, UIStyle.INK);
-        var creatureRt = UIFactory.Rect("Creature", card, new Vector2(0.5f, 0.5f), new Vector2(560, 560), new Vector2(0, 60));
+        // The creatures promoted are 512-pixel art: drawn at half that in a window of the default size, each is kept
+        // halved, a quarter of the memory.
+        var creatureRt = UIFactory.Rect("Creature", card, new Vector2(0.5f, 0.5f), new Vector2(512, 512), new Vector2(0, 60));
         creature = UIFactory.Image(creatureRt, null, raycast: false);
         creature.PreserveAspect = true;
         var pitchRt = UIFactory.Rect("Pitch", card, new Vector2(0.5f, 0), new Vector2(800, 150), new Vector2(0, 380));

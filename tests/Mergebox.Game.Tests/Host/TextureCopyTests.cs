@@ -4,7 +4,7 @@ using Texture2D = Mergebox.Engine.Rendering.Texture2D;
 
 namespace Mergebox.Game.Tests.Host;
 
-/// <summary>The smaller copies the window keeps of pictures drawn well below their size.</summary>
+/// <summary>The smaller copies the window keeps of pictures drawn well below their size (it makes no mipmaps).</summary>
 public class TextureCopyTests
 {
     [Theory]
@@ -30,6 +30,17 @@ public class TextureCopyTests
     [InlineData(128, 128, float.PositiveInfinity, 0)]
     public void A_picture_is_halved_while_the_copy_still_holds_every_drawn_pixel(int width, int height, float scale, int shift) =>
         Assert.Equal(shift, RaylibRenderBackend.ShiftFor(new Texture2D("picture.png", width, height), scale));
+
+    [Theory]
+    // The smaller copies made from a loaded one go further: an item of 512 drawn at 12 pixels takes 16 (five halvings).
+    [InlineData(512, 512, 0.025f, 5)]
+    // Never below 16 pixels, however small the draw.
+    [InlineData(256, 256, 0.001f, 4)]
+    [InlineData(1080, 1920, 0.001f, 3)]
+    // A draw at a third of the picture needs the half, as a loaded copy would.
+    [InlineData(512, 512, 0.34f, 1)]
+    public void A_smaller_copy_is_halved_as_far_as_the_draw_allows_down_to_sixteen_pixels(int width, int height, float scale, int shift) =>
+        Assert.Equal(shift, RaylibRenderBackend.ShiftFor(new Texture2D("picture.png", width, height), scale, RaylibRenderBackend.MAX_COPY_SHIFT));
 
     [Fact]
     public unsafe void Halving_takes_the_rounded_mean_of_each_two_by_two_block_of_every_channel()
