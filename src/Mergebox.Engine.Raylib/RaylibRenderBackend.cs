@@ -423,12 +423,56 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     /// <summary>
     /// Starts decoding an image file on a pool thread; the textures drawn from it take the pixels (waiting for them
-    /// if need be) instead of reading the file. The decoded images are freed after the first frame.
+    /// if need be) instead of reading the file. The decoded images are freed after the first frame. True when this
+    /// call started the decoding (false: it is already decoded or being decoded).
     /// </summary>
-    public static void DecodeAhead(string file)
+    public static bool DecodeAhead(string file)
     {
         var key = Path.GetFullPath(file);
-        decodedAhead.TryAdd(key, Task.Run(() => Raylib_cs.Raylib.LoadImage(key)));
+        // Started only once it is in: a picture asked for twice is decoded once,
+        // and no decoded copy is left without an owner to free it.
+        var decoding = new Task<RlImage>(() => Raylib_cs.Raylib.LoadImage(key));
+        if (!decodedAhead.TryAdd(key, decoding)) return false;
+        decoding.Start();
+        return true;
+    }
+
+    /// <summary>
+    /// Draws, out of sight, one of each kind of draw a frame makes (pictures of power-of-two and other sizes, font
+    /// atlases, flat shapes, inside a clip and not), so that the software renderer compiles its shaders for them
+    /// now, while the game is still being built, instead of during the first frame. That frame clears them away.
+    /// </summary>
+    public void WarmUpDrawing()
+    {
+        var made = new List<RlTexture>();
+        RlTexture Make(int width, int height, PixelFormat format, TextureWrap wrap)
+        {
+            var image = Raylib_cs.Raylib.GenImageColor(width, height, RlColor.White);
+            if (format != PixelFormat.UncompressedR8G8B8A8) Raylib_cs.Raylib.ImageFormat(ref image, format);
+            var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            Raylib_cs.Raylib.SetTextureWrap(t, wrap);
+            made.Add(t);
+            return t;
+        }
+        RlTexture[] kinds =
+        [
+            Make(16, 16, PixelFormat.UncompressedR8G8B8A8, TextureWrap.Clamp),
+            Make(24, 12, PixelFormat.UncompressedR8G8B8A8, TextureWrap.Clamp),
+            // As raylib makes font atlases: two channels, power-of-two sides, its own wrap.
+            Make(16, 16, PixelFormat.UncompressedGrayAlpha, TextureWrap.Repeat),
+        ];
+        for (int clip = 0; clip < 2; clip++)
+        {
+            if (clip == 1) Raylib_cs.Raylib.BeginScissorMode(0, 0, 8, 8);
+            foreach (var t in kinds)
+                Raylib_cs.Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(1, 1, 7.5f, 7.5f), Vector2.Zero, 10, RlColor.White);
+            Raylib_cs.Raylib.DrawRectangle(0, 0, 4, 4, RlColor.White);
+            if (clip == 1) Raylib_cs.Raylib.EndScissorMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        foreach (var t in made) Raylib_cs.Raylib.UnloadTexture(t);
     }
 
     private static void FreeDecodedAhead()

@@ -79,7 +79,21 @@ public sealed class RaylibWindow : IDisposable
     /// The window's icon, stacked from picture files bottom first (the art draws a creature in layers); files
     /// that cannot be read are left out, and without any the window keeps the system's icon.
     /// </summary>
-    public void SetIcon(IEnumerable<string> layers)
+    public void SetIcon(IEnumerable<string> layers) => SetIcon(StackIcon(layers));
+
+    /// <summary>Sets a picture made by <see cref="StackIcon"/> as the window's icon and frees it; null changes nothing.</summary>
+    public void SetIcon(Raylib_cs.Image? icon)
+    {
+        if (icon is not { } done) return;
+        Raylib_cs.Raylib.SetWindowIcon(done);
+        Raylib_cs.Raylib.UnloadImage(done);
+    }
+
+    /// <summary>
+    /// The icon's picture stacked from its layer files, or null when none can be read. Needs no window, so it can
+    /// be made on another thread while the window opens.
+    /// </summary>
+    public static Raylib_cs.Image? StackIcon(IEnumerable<string> layers)
     {
         Raylib_cs.Image? icon = null;
         foreach (var path in layers)
@@ -98,9 +112,7 @@ public sealed class RaylibWindow : IDisposable
                 Raylib_cs.Raylib.UnloadImage(layer);
             }
         }
-        if (icon is not { } done) return;
-        Raylib_cs.Raylib.SetWindowIcon(done);
-        Raylib_cs.Raylib.UnloadImage(done);
+        return icon;
     }
 
     public int RefreshRate { get; }

@@ -159,6 +159,8 @@ public static class GameApp
         // Built for the view of the size asked for; the window's own size is set on the view once it is open.
         var (vw, vh) = RaylibWindow.FitView(o.Width, o.Height, VIEW_ASPECT);
         var building = Task.Run(() => BuildForWindow(o, dataDir, vw, vh, clock, backend));
+        // Decoded and stacked on a pool thread while the window opens; only setting it needs the window.
+        var icon = Task.Run(() => RaylibWindow.StackIcon(IconLayers));
         RaylibWindow window;
         try
         {
@@ -179,7 +181,9 @@ public static class GameApp
             throw;
         }
         using var _ = window;
-        window.SetIcon(IconLayers);
+        window.SetIcon(icon.GetAwaiter().GetResult());
+        // The game is seldom built yet: meanwhile the software renderer compiles what the first frame will draw with.
+        if (!building.IsCompleted) window.Backend.WarmUpDrawing();
         // A game that could not be built fails here with its own exception.
         var (host, audio) = building.GetAwaiter().GetResult();
         using var __ = audio;

@@ -43,6 +43,24 @@ public class TextureCopyTests
         Assert.Equal(shift, RaylibRenderBackend.ShiftFor(new Texture2D("picture.png", width, height), scale, RaylibRenderBackend.MAX_COPY_SHIFT));
 
     [Fact]
+    public void A_picture_asked_for_again_before_it_is_drawn_is_decoded_once()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mergebox-decode-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string a = Path.Combine(dir, "a.png"), b = Path.Combine(dir, "b.png");
+            var image = Raylib.GenImageColor(4, 4, Color.White);
+            Raylib.ExportImage(image, a);
+            Raylib.ExportImage(image, b);
+            Raylib.UnloadImage(image);
+            // The same file, also by another spelling of its path, starts one decode.
+            Assert.Equal([true, false, false, true], new[] { a, a, Path.Combine(dir, ".", "a.png"), b }.Select(RaylibRenderBackend.DecodeAhead).ToArray());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public unsafe void Halving_takes_the_rounded_mean_of_each_two_by_two_block_of_every_channel()
     {
         // 4 × 2 pixels: the left block mixes 0, 1, 2 and 3 (mean 1.5, rounded up), the right one is uneven colours.
