@@ -109,7 +109,9 @@ public sealed class RemoteConfigService
             state.lastFetchStatus = LastFetchStatus.Pending;
         }
         if (string.IsNullOrEmpty(server)) return Fail(new RemoteConfigFetchException("No remote-config server is set."));
-        if (BuildSettings.IsHttp(server)) return FetchHttpAsync();
+        // On a pool thread from its first line: loading the HTTP stack and opening the connection take a frame's
+        // time, which the game's loop (this is called from it) must not wait for.
+        if (BuildSettings.IsHttp(server)) return Task.Run(FetchHttpAsync);
         try
         {
             var info = new FileInfo(server);
