@@ -24,6 +24,12 @@ public class Text : Graphic
     /// <summary>Breaks lines at spaces to fit the width; off, a line runs past the rectangle.</summary>
     public bool Wrap = true;
 
+    /// <summary>
+    /// A word wider than the line (a file path) is broken between characters instead of running past the edge.
+    /// Off by default: a lone long word usually reads better whole.
+    /// </summary>
+    public bool BreakLongWords;
+
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
     public float LineSpacing = 1.15f;
 
@@ -43,8 +49,11 @@ public class Text : Graphic
         set => text = value ?? "";
     }
 
-    /// <summary>Splits the text into lines that fit <paramref name="maxWidth"/> at the given measure.</summary>
-    public static List<string> BreakLines(string value, float maxWidth, bool wrap, Func<string, float> measure)
+    /// <summary>
+    /// Splits the text into lines that fit <paramref name="maxWidth"/> at the given measure; a word wider than a line
+    /// stays whole unless <paramref name="breakLongWords"/>.
+    /// </summary>
+    public static List<string> BreakLines(string value, float maxWidth, bool wrap, Func<string, float> measure, bool breakLongWords = false)
     {
         var lines = new List<string>();
         foreach (var paragraph in value.Split('\n'))
@@ -65,10 +74,31 @@ public class Text : Graphic
                     line = word;
                 }
                 else line = candidate;
+                if (breakLongWords) line = BreakWord(line, maxWidth, measure, lines);
             }
             lines.Add(line);
         }
         return lines;
+    }
+
+    // Moves the longest heads of the line that fit into lines of their own (at least a character each, so a width
+    // narrower than one character still ends); returns the rest.
+    private static string BreakWord(string line, float maxWidth, Func<string, float> measure, List<string> lines)
+    {
+        while (line.Length > 1 && measure(line) > maxWidth)
+        {
+            int fit = 1;
+            while (fit < line.Length - 1 && measure(line[..(fit + 1)]) <= maxWidth) fit++;
+            // Never between the two halves of a pair (an emoji); a pair left on its own stays whole.
+            if (char.IsHighSurrogate(line[fit - 1]))
+            {
+                if (fit + 1 >= line.Length) break;
+                fit++;
+            }
+            lines.Add(line[..fit]);
+            line = line[fit..];
+        }
+        return line;
     }
 
     /// <summary>Width and height the text needs at its size, canvas units (an estimate without a backend).</summary>
@@ -87,11 +117,11 @@ public class Text : Graphic
     // The last layout, kept while nothing that shapes it changes, so a steady label makes no garbage per frame.
     [NonSerialized] private List<string>? cachedLines;
     [NonSerialized] private List<float>? cachedWidths;
-    [NonSerialized] private (string text, float width, float px, float spacing, bool wrap, Font? font, IRenderBackend? backend) cacheKey;
+    [NonSerialized] private (string text, float width, float px, float spacing, bool wrap, bool breakWords, Font? font, IRenderBackend? backend) cacheKey;
 
     private void Layout(IRenderBackend backend, Font font, float maxWidth, float px, float spacingPx)
     {
-        var key = (text, maxWidth, px, spacingPx, Wrap, font, backend);
+        var key = (text, maxWidth, px, spacingPx, Wrap, BreakLongWords, font, backend);
         if (cachedLines != null && cacheKey == key) return;
         Relayout(backend, font, maxWidth, px, spacingPx);
         cacheKey = key;
@@ -100,7 +130,7 @@ public class Text : Graphic
     private void Relayout(IRenderBackend backend, Font font, float maxWidth, float px, float spacingPx)
     {
         float Measure(string s) => backend.MeasureText(font, s, px).X + spacingPx * Math.Max(0, s.Length - 1);
-        cachedLines = BreakLines(text, maxWidth, Wrap, Measure);
+        cachedLines = BreakLines(text, maxWidth, Wrap, Measure, BreakLongWords);
         cachedWidths = cachedLines.Select(Measure).ToList();
     }
 

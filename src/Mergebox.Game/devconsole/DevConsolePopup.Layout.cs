@@ -46,7 +46,8 @@ public partial class DevConsolePopup
                         new UINode("Output")
                         {
                             Place = UIPlace.At(AnchorPresets.TopLeft, size: (560, 130), position: (670, -1135)),
-                            Label = new("", 30, UIStyle.INK, TextAnchor.MiddleLeft),
+                            // Answers name files (a screenshot's path): a path longer than the box breaks inside it.
+                            Label = new("", 30, UIStyle.INK, TextAnchor.MiddleLeft) { BreakLongWords = true },
                             Ref = nameof(output),
                         },
                         new UINode("RecentTitle")

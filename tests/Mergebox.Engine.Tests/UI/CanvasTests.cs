@@ -81,6 +81,31 @@ public class CanvasTests : UITestHost
         Assert.Equal(["ABCDEFGHIJKLMNOP"], Text.BreakLines("ABCDEFGHIJKLMNOP", 50, true, Measure));
     }
 
+    [Theory]
+    // A path too long for the line breaks into pieces that fit, the last one carrying on with the next word.
+    [InlineData("Saved /a/bb/ccc/dddd.png to disk", 60, new[] { "Saved", "/a/bb/", "ccc/dd", "dd.png", "to", "disk" })]
+    [InlineData("ABCDEFGHIJKLMNOP", 50, new[] { "ABCDE", "FGHIJ", "KLMNO", "P" })]
+    // Words that fit are never broken.
+    [InlineData("NO FRUIT IN THE BOX!", 110, new[] { "NO FRUIT IN", "THE BOX!" })]
+    // Narrower than one character: one a line, and it ends.
+    [InlineData("ABC", 5, new[] { "A", "B", "C" })]
+    public void A_text_that_breaks_long_words_fits_each_piece_in_the_width(string text, float width, string[] lines)
+    {
+        static float Measure(string s) => s.Length * 10f;
+        Assert.Equal(lines, Text.BreakLines(text, width, true, Measure, breakLongWords: true));
+    }
+
+    [Fact]
+    public void A_long_word_is_never_broken_between_the_halves_of_an_emoji()
+    {
+        static float Measure(string s) => s.Length * 10f;
+        var lines = Text.BreakLines("ab\U0001F600cd", 30, true, Measure, breakLongWords: true);
+        Assert.Equal("ab\U0001F600cd", string.Concat(lines));
+        Assert.All(lines, l => Assert.False(l.Length > 0 && char.IsHighSurrogate(l[^1]), $"'{l}' ends inside a pair"));
+        // A pair wider than the line on its own is kept whole, and nothing is lost after it.
+        Assert.Equal(["a", "\U0001F600", "b"], Text.BreakLines("a\U0001F600b", 10, true, Measure, breakLongWords: true));
+    }
+
     [Fact]
     public void A_steady_ui_draws_frame_after_frame_without_garbage()
     {

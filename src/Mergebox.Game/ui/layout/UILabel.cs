@@ -14,6 +14,9 @@ public sealed record UILabel(string Value, float Size, Color Color, TextAnchor A
     /// <summary>Breaks lines at the rectangle's width; off for one-line fields that scroll.</summary>
     public bool Wrap { get; init; } = true;
 
+    /// <summary>A word wider than the rectangle (a file path) breaks between characters.</summary>
+    public bool BreakLongWords { get; init; }
+
     internal Text AddTo(RectTransform rt)
     {
         var t = rt.GameObject.AddComponent<Text>();
@@ -28,6 +31,7 @@ public sealed record UILabel(string Value, float Size, Color Color, TextAnchor A
             t.OutlineWidth = MathF.Max(2f, Size * 0.06f);
         }
         t.Wrap = Wrap;
+        t.BreakLongWords = BreakLongWords;
         return t;
     }
 }
