@@ -76,12 +76,9 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// The window's icon, stacked from picture files bottom first (the art draws a creature in layers); files
-    /// that cannot be read are left out, and without any the window keeps the system's icon.
+    /// Sets a picture made by <see cref="StackIcon"/> as the window's icon and frees it; null (no layer could be
+    /// read) leaves the system's icon.
     /// </summary>
-    public void SetIcon(IEnumerable<string> layers) => SetIcon(StackIcon(layers));
-
-    /// <summary>Sets a picture made by <see cref="StackIcon"/> as the window's icon and frees it; null changes nothing.</summary>
     public void SetIcon(Raylib_cs.Image? icon)
     {
         if (icon is not { } done) return;
@@ -90,8 +87,9 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// The icon's picture stacked from its layer files, or null when none can be read. Needs no window, so it can
-    /// be made on another thread while the window opens.
+    /// The window's icon stacked from picture files bottom first (the art draws a creature in layers); files that
+    /// cannot be read are left out, and null when none can be. Needs no window, so it can be made on another
+    /// thread while the window opens.
     /// </summary>
     public static Raylib_cs.Image? StackIcon(IEnumerable<string> layers)
     {
