@@ -330,33 +330,17 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     private Resident Load(Texture2D texture, int shift)
     {
-        var key = Path.GetFullPath(texture.Path);
-        // Until the first frame ends a decoded picture is kept: that frame often draws one picture at several sizes
-        // (the same item small and large, each size a reload), and every copy is then made from the one decode.
-        bool kept = !firstFrameEnded;
-        var image = kept
-            ? decodedAhead.GetOrAdd(key, file => Task.FromResult(Raylib_cs.Raylib.LoadImage(file))).Result
-            : decodedAhead.TryRemove(key, out var ahead) ? ahead.Result : Raylib_cs.Raylib.LoadImage(texture.Path);
-        bool owned = !kept;
+        // Freed as soon as it is uploaded, even in the first frame: a picture drawn there at a second, larger size is
+        // read again (a few small ones), which costs less than holding every decoded picture until the frame ends.
+        var image = decodedAhead.TryRemove(Path.GetFullPath(texture.Path), out var ahead) ? ahead.Result : Raylib_cs.Raylib.LoadImage(texture.Path);
         if (shift > 0 && image.Width == texture.Width && image.Height == texture.Height)
         {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
-            {
-                if (!owned) image = Raylib_cs.Raylib.ImageCopy(image);
-                owned = true;
-                Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            }
-            for (int i = 0; i < shift; i++)
-            {
-                var half = Halved(image);
-                if (owned) Raylib_cs.Raylib.UnloadImage(image);
-                image = half;
-                owned = true;
-            }
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            for (int i = 0; i < shift; i++) Halve(ref image);
         }
         else shift = 0;
         var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        if (owned) Raylib_cs.Raylib.UnloadImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
         Smooth(t);
         return new Resident { Texture = t, Shift = shift };
     }
@@ -423,7 +407,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     /// <summary>
     /// Starts decoding an image file on a pool thread; the textures drawn from it take the pixels (waiting for them
-    /// if need be) instead of reading the file. The decoded images are freed after the first frame. True when this
+    /// if need be) instead of reading the file; those the first frame did not draw are freed after it. True when this
     /// call started the decoding (false: it is already decoded or being decoded).
     /// </summary>
     public static bool DecodeAhead(string file)

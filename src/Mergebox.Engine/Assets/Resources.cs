@@ -121,7 +121,7 @@ public static class Resources
         try
         {
             var text = File.ReadAllText(file);
-            return typeInfo != null ? JsonSerializer.Deserialize(text, typeInfo) : JsonSerializer.Deserialize<T>(text, JsonOptions);
+            return typeInfo != null ? JsonSerializer.Deserialize(text, typeInfo) : JsonSerializer.Deserialize(text, JsonOptions.Info<T>());
         }
         catch (JsonException e)
         {

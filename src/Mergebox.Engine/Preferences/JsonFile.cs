@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Mergebox.Engine.Logging;
+using Mergebox.Engine.Assets;
 
 namespace Mergebox.Engine.Preferences;
 
@@ -21,7 +22,7 @@ public static class JsonFile
         try
         {
             if (Directory.Exists(path)) throw new IOException("a folder has its name");
-            return JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), options) ?? throw new JsonException("the file holds null");
+            return JsonSerializer.Deserialize(File.ReadAllBytes(path), options.Info<T>()) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

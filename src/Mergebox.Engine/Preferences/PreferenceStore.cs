@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Mergebox.Engine.App;
 using Mergebox.Engine.UI;
+using Mergebox.Engine.Assets;
 
 namespace Mergebox.Engine.Preferences;
 
@@ -82,7 +83,7 @@ public static class PreferenceStore
     public static void Save()
     {
         _ = Current;
-        AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values, jsonOptions));
+        AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values, jsonOptions.Info<Values>()));
     }
 
     /// <summary>Forgets the values in memory; the next read loads the file again.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Mergebox.Engine.SceneGraph;
 
 /// <summary>A node of the scene: a name, a tag, an active flag, a transform and components.</summary>
@@ -91,6 +92,7 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     public Component AddComponent(Type type)
     {
         var c = (Component)Activator.CreateInstance(type)!;

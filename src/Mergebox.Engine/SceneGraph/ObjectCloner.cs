@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Reflection;
 
@@ -33,6 +34,7 @@ internal static class ObjectCloner
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     private static GameObject CloneTree(GameObject src, Dictionary<EngineObject, EngineObject> map)
     {
         var srcT = src.Transform;
@@ -69,6 +71,7 @@ internal static class ObjectCloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     private static object? CopyValue(object? value, Type fieldType, Dictionary<EngineObject, EngineObject>? map)
     {
         switch (value)
@@ -86,7 +89,8 @@ internal static class ObjectCloner
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // The constructor without arguments: every list type the game makes has that one compiled in the native build.
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 var elem = value.GetType().GetGenericArguments()[0];
                 foreach (var item in list) copy.Add(elem.IsValueType ? item : CopyValue(item, elem, map));
                 return copy;
@@ -95,6 +99,7 @@ internal static class ObjectCloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (fieldCache)

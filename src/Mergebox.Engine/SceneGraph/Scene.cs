@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mergebox.Engine.Rendering;
 
 namespace Mergebox.Engine.SceneGraph;
@@ -50,6 +51,7 @@ public sealed class Scene
 
     internal static readonly Dictionary<Type, (bool update, bool late)> overrides = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     private static (bool update, bool late) OverridesOf(Type t)
     {
         lock (overrides)

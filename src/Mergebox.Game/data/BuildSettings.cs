@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Platform;
+using Mergebox.Engine.Assets;
 
 namespace Mergebox.Game.Data;
 
@@ -47,7 +48,7 @@ public sealed class BuildSettings
     {
         var file = Path.Combine(resourcesRoot, PATH + ".json");
         var settings = File.Exists(file)
-            ? JsonSerializer.Deserialize<BuildSettings>(File.ReadAllText(file), RecordJson.Options) ?? new BuildSettings()
+            ? JsonSerializer.Deserialize(File.ReadAllText(file), RecordJson.Options.Info<BuildSettings>()) ?? new BuildSettings()
             : new BuildSettings();
         if (!string.IsNullOrEmpty(settings.RemoteConfigServer) && !IsHttp(settings.RemoteConfigServer))
             settings.RemoteConfigServer = Path.GetFullPath(settings.RemoteConfigServer, AppContext.BaseDirectory);

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Mergebox.Engine.UI;
+using Mergebox.Engine.Assets;
 
 namespace Mergebox.Game.Data;
 
@@ -15,9 +16,9 @@ public static class JsonExtensions
         TypeInfoResolver = GameJsonContext.Resolver,
     };
 
-    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, indented);
+    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, indented.Info<T>());
 
-    public static string ToJson<T>(List<T> values) => JsonSerializer.Serialize(values, indented);
+    public static string ToJson<T>(List<T> values) => JsonSerializer.Serialize(values, indented.Info<List<T>>());
 
     /// <summary>Creates or truncates <paramref name="path"/>/<paramref name="fileName"/>.json and writes the text.</summary>
     public static void ExportJson(string jsonContent, string path, string fileName) =>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Preferences;
+using Mergebox.Engine.Assets;
 
 namespace Mergebox.Game.Data;
 
@@ -118,7 +119,7 @@ public sealed class LeaderBoardStore
     {
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(table, options));
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(table, options.Info<LeaderBoardTable>()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

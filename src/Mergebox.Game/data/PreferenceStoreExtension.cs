@@ -2,6 +2,7 @@ using System.Text.Json;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Preferences;
 using Mergebox.Engine.UI;
+using Mergebox.Engine.Assets;
 
 namespace Mergebox.Game.Data;
 
@@ -22,7 +23,7 @@ public static class PreferenceStoreExtension
         if (text.Length == 0) return defaultValue;
         try
         {
-            var value = JsonSerializer.Deserialize<T>(text, RecordJson.Options);
+            var value = JsonSerializer.Deserialize(text, RecordJson.Options.Info<T>());
             return value ?? defaultValue;
         }
         catch (JsonException e)
@@ -32,5 +33,5 @@ public static class PreferenceStoreExtension
         }
     }
 
-    public static void SetT<T>(string key, T value) => PreferenceStore.SetString(key, JsonSerializer.Serialize(value, RecordJson.Options));
+    public static void SetT<T>(string key, T value) => PreferenceStore.SetString(key, JsonSerializer.Serialize(value, RecordJson.Options.Info<T>()));
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json.Nodes;
@@ -21,7 +22,7 @@ public static class RecordJson
         TypeInfoResolver = GameJsonContext.Resolver,
     };
 
-    public static string Serialize(object record) => JsonSerializer.Serialize(record, record.GetType(), Options);
+    public static string Serialize(object record) => JsonSerializer.Serialize(record, Options.GetTypeInfo(record.GetType()));
 
     /// <summary>
     /// Applies a JSON object onto the record in place: each key that names a public field replaces that field
@@ -29,6 +30,7 @@ public static class RecordJson
     /// Every value is read before any field changes, so a bad value leaves the record untouched.
     /// </summary>
     /// <exception cref="JsonException">The text is not a JSON object or a value does not fit its field.</exception>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     public static void ApplyOnto(object record, string json)
     {
         var node = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("The record is not a JSON object.");
@@ -43,7 +45,7 @@ public static class RecordJson
                 else throw new JsonException($"'{field.Name}' is null.");
                 continue;
             }
-            changes.Add((field, value.Deserialize(field.FieldType, Options)));
+            changes.Add((field, JsonSerializer.Deserialize(value, Options.GetTypeInfo(field.FieldType))));
         }
         foreach (var (field, value) in changes) field.SetValue(record, value);
     }

@@ -212,7 +212,7 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
 
     private void OverrideThemes(IRemoteThemeCatalogue? catalogue, string key)
     {
-        var entries = JsonSerializer.Deserialize<List<RemoteThemeEntry>>(GetStringValue(key), valueOptions)
+        var entries = JsonSerializer.Deserialize(GetStringValue(key), valueOptions.Info<List<RemoteThemeEntry>>())
             ?? throw new FormatException($"{key} is null.");
         foreach (var entry in entries)
         {
@@ -273,7 +273,7 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
     public string GetStringValue(string key) => Service.GetValue(key).StringValue;
 
     /// <summary>The string value parsed as JSON into <typeparamref name="T"/>.</summary>
-    public T? GetValue<T>(string key) => JsonSerializer.Deserialize<T>(GetStringValue(key), valueOptions);
+    public T? GetValue<T>(string key) => JsonSerializer.Deserialize(GetStringValue(key), valueOptions.Info<T>());
 
     private RemoteConfigService Service => service ?? throw new InvalidOperationException("Remote config has no service.");
 

@@ -21,7 +21,7 @@ public abstract class ThemeRemoteCatalogue(ThemeSO catalogue) : IRemoteThemeCata
                 ["ShopImage"] = null,
             };
             AddEmptyMembers(entry);
-            array.Add(entry);
+            array.Add((JsonNode)entry);
         }
         return array;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -67,11 +68,13 @@ public sealed class DevCommand
 
     /// <summary>Every command of <paramref name="type"/>, in the order they are written.</summary>
     /// <exception cref="InvalidOperationException">A command with a parameter the panel has no input for.</exception>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     public static IReadOnlyList<DevCommand> FindAll(Type type) =>
         type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
             .Select(m => (method: m, attribute: m.GetCustomAttribute<DevCommandAttribute>()))
             .Where(c => c.attribute != null)
-            .OrderBy(c => c.method.MetadataToken)
+            // By line: the native build has no metadata tokens to sort by.
+            .OrderBy(c => c.attribute!.Line)
             .Select(c => new DevCommand(c.method, c.attribute!))
             .ToList();
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Mergebox.Game.DevTools;
 
 /// <summary>
@@ -6,9 +8,12 @@ namespace Mergebox.Game.DevTools;
 /// and their default values the inputs' first values. A command returns what the panel says afterwards.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method, Inherited = false)]
-public sealed class DevCommandAttribute(string name, string description) : Attribute
+public sealed class DevCommandAttribute(string name, string description, [CallerLineNumber] int line = 0) : Attribute
 {
     public string Name { get; } = name;
 
     public string Description { get; } = description;
+
+    /// <summary>Where the command is written in its file: the panel lists them in that order.</summary>
+    public int Line { get; } = line;
 }

@@ -1,3 +1,4 @@
+using Mergebox.Engine.Assets;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.Json;
@@ -253,7 +254,7 @@ public sealed class RemoteConfigService
     {
         try
         {
-            AtomicFile.WriteAllText(statePath, JsonSerializer.Serialize(state, stateOptions));
+            AtomicFile.WriteAllText(statePath, JsonSerializer.Serialize(state, stateOptions.Info<State>()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -7,31 +7,42 @@ public static class ExeRunner
 {
     public static string ExePath => Path.Combine(AppContext.BaseDirectory, "Mergebox.dll");
 
+    /// <summary>
+    /// A published game to run instead of the one built next to the tests (MERGEBOX_TEST_EXE), to put a shipped
+    /// build through the same tests by hand.
+    /// </summary>
+    private static string? PublishedExe => Environment.GetEnvironmentVariable("MERGEBOX_TEST_EXE") is { Length: > 0 } exe ? exe : null;
+
+    private static string Launcher => PublishedExe ?? "dotnet";
+
     /// <param name="umask">Runs the game under this umask (octal, e.g. "000") through sh; the caller's when null.</param>
-    public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> args, string? wrapper = null, int timeoutSeconds = 240, string? umask = null)
+    /// <param name="environment">Variables set for the game on top of the test's own.</param>
+    public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> args, string? wrapper = null, int timeoutSeconds = 240, string? umask = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var p = Start(args, wrapper, umask);
+        using var p = Start(args, wrapper, umask, environment);
         return Wait(p, timeoutSeconds);
     }
 
     /// <summary>Starts the game without waiting for it (for several at once); finish with <see cref="Wait"/>.</summary>
-    public static Process Start(IEnumerable<string> args, string? wrapper = null, string? umask = null)
+    public static Process Start(IEnumerable<string> args, string? wrapper = null, string? umask = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var psi = new ProcessStartInfo(umask != null ? "sh" : wrapper ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(umask != null ? "sh" : wrapper ?? Launcher) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (umask != null)
         {
             foreach (var a in new[] { "-c", $"umask {umask} && exec \"$@\"", "sh" }) psi.ArgumentList.Add(a);
-            psi.ArgumentList.Add(wrapper ?? "dotnet");
+            psi.ArgumentList.Add(wrapper ?? Launcher);
         }
         if (wrapper != null)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Launcher }) psi.ArgumentList.Add(a);
         }
-        psi.ArgumentList.Add(ExePath);
+        if (PublishedExe == null) psi.ArgumentList.Add(ExePath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_TieredPGO"] = "0";
         // Windows under test show no house ads unless a test asks for them with --ads.
         psi.Environment["MERGEBOX_ADS"] = "off";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         return Process.Start(psi)!;
     }
 
@@ -61,7 +72,7 @@ public static class ExeRunner
             foreach (var a in new[] { "-a", "-s", "-screen 0 1600x1600x24", "bash" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("-c");
         psi.ArgumentList.Add(script);
-        psi.Environment["GAME"] = $"dotnet {ExePath}";
+        psi.Environment["GAME"] = PublishedExe ?? $"dotnet {ExePath}";
         psi.Environment["DOTNET_TieredPGO"] = "0";
         // Windows under test show no house ads unless a test asks for them with --ads.
         psi.Environment["MERGEBOX_ADS"] = "off";

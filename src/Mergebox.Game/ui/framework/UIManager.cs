@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Mergebox.Engine.App;
 using Mergebox.Engine.Assets;
@@ -105,6 +106,7 @@ public class UIManager : SingletonComponent<UIManager>
     }
 
     /// <summary>The element class of a simple class name (the game's own first, then any loaded assembly's), or null.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     public static Type? FindElementType(string name)
     {
         var game = typeof(UIManager).Assembly;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
@@ -33,6 +34,7 @@ public static class UILayout
     /// The reference fields of a UI component that a layout is expected to fill: public, authored (not
     /// [NonSerialized]), of a scene object or asset type.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     public static IEnumerable<FieldInfo> ReferenceFields(Type componentType) =>
         componentType.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => !Runtime(f) && IsReference(f.FieldType));
@@ -43,6 +45,7 @@ public static class UILayout
     private static bool IsReference(Type t) =>
         typeof(Component).IsAssignableFrom(t) || t == typeof(GameObject) || t == typeof(Sprite);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     private static void Bind(BaseUIElement? element, UINode node)
     {
         if (element == null)
