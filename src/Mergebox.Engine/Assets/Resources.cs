@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization.Metadata;
 using System.Text.Json.Serialization;
 using System.Text.Json;
@@ -116,12 +117,14 @@ public static class Resources
         return File.Exists(full) ? full : null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Options without a resolver of compile-time metadata are only passed where reflection is on (tests); the game's all have one.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Options without a resolver of compile-time metadata are only passed where reflection is on (tests); the game's all have one.")]
     private static T? ReadJson<T>(string path, string file, JsonTypeInfo<T>? typeInfo) where T : class
     {
         try
         {
             var text = File.ReadAllText(file);
-            return typeInfo != null ? JsonSerializer.Deserialize(text, typeInfo) : JsonSerializer.Deserialize(text, JsonOptions.Info<T>());
+            return typeInfo != null ? JsonSerializer.Deserialize(text, typeInfo) : JsonSerializer.Deserialize<T>(text, JsonOptions);
         }
         catch (JsonException e)
         {

@@ -1,6 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Mergebox.Engine.Logging;
-using Mergebox.Engine.Assets;
 
 namespace Mergebox.Engine.Preferences;
 
@@ -15,6 +15,8 @@ public static class JsonFile
     /// </summary>
     /// <param name="what">How the log line names the file's content, e.g. "Preferences".</param>
     /// <param name="utcNow">The time stamped on the kept file; the system clock when null.</param>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Options without a resolver of compile-time metadata are only passed where reflection is on (tests); the game's all have one.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Options without a resolver of compile-time metadata are only passed where reflection is on (tests); the game's all have one.")]
     public static T ReadJsonOrKeepAside<T>(string path, JsonSerializerOptions options, Func<T> defaultValue, string what,
         Func<DateTime>? utcNow = null) where T : class
     {
@@ -22,7 +24,7 @@ public static class JsonFile
         try
         {
             if (Directory.Exists(path)) throw new IOException("a folder has its name");
-            return JsonSerializer.Deserialize(File.ReadAllBytes(path), options.Info<T>()) ?? throw new JsonException("the file holds null");
+            return JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), options) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
