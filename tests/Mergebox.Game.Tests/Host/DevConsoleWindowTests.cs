@@ -11,6 +11,19 @@ public class DevConsoleWindowTests
     [InlineData("", false)]
     public void F12_opens_the_console_panel_in_the_window_only_when_started_with_dev(string dev, bool panelShown)
     {
+        var (panel, pixel, log) = PressF12("$GAME", dev);
+        Assert.True(panel == panelShown, $"with '{dev}' the pixel at (400, 570) is {pixel}");
+        Assert.Equal(panelShown, log.Contains("Developer console available"));
+        Assert.DoesNotContain("[error]", log);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="game"/> (a command of the script) in a display of its own, presses F12 over its window
+    /// and tells whether the console's panel is on the last frame, that frame's pixel under the panel's first
+    /// parameter row, and the log.
+    /// </summary>
+    internal static (bool panel, (byte r, byte g, byte b) pixel, string log) PressF12(string game, string dev)
+    {
         Skip.If(ExeRunner.Which("xdotool") == null, "no xdotool: no keys can be sent to the window here");
         Skip.If(ExeRunner.Which("xvfb-run") == null, "no xvfb-run: no display of our own to type in");
         var dir = ExeRunner.TempDir();
@@ -19,7 +32,7 @@ public class DevConsoleWindowTests
             // The keyboard follows the pointer with no window manager, so it rests on the window first; the key is
             // held a fifth of a second, as a finger does.
             var r = ExeRunner.RunInDisplay($"""
-                $GAME {dev} --seed 1 --seconds 6 --screenshot {dir}/shot.png --data-dir {dir} &
+                {game} {dev} --seed 1 --seconds 6 --screenshot {dir}/shot.png --data-dir {dir} &
                 game=$!
                 win=$(xdotool search --sync --name '^Mergebox$' | head -1)
                 xdotool mousemove --window "$win" 270 700
@@ -37,12 +50,9 @@ public class DevConsoleWindowTests
             var img = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
             // Under the first parameter's row the panel is plain cream; the game shows the sky in the box there.
             int i = (570 * img.Width + 400) * 3;
-            var (red, green, blue) = (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
-            bool cream = red > 230 && green > 220 && blue > 200;
-            Assert.True(cream == panelShown, $"with '{dev}' the pixel at (400, 570) is ({red},{green},{blue})");
-            var log = File.ReadAllText(Path.Combine(dir, "mergebox.log"));
-            Assert.Equal(panelShown, log.Contains("Developer console available"));
-            Assert.DoesNotContain("[error]", log);
+            var pixel = (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
+            bool cream = pixel.Item1 > 230 && pixel.Item2 > 220 && pixel.Item3 > 200;
+            return (cream, pixel, File.ReadAllText(Path.Combine(dir, "mergebox.log")));
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text.Json;
 using Mergebox.Game.Host;
 using Mergebox.Game.Tests.Support;
-using StbImageSharp;
 
 namespace Mergebox.Game.Tests.Host;
 
@@ -96,37 +95,9 @@ public class PublishedBuildTests(PublishedBuild build) : IClassFixture<Published
     [SkippableFact]
     public void The_published_game_opens_its_window_and_F12_opens_the_developer_console()
     {
-        string exe = Exe;
-        Skip.If(ExeRunner.Which("xdotool") == null, "no xdotool: no keys can be sent to the window here");
-        Skip.If(ExeRunner.Which("xvfb-run") == null, "no xvfb-run: no display of our own to type in");
-        var dir = ExeRunner.TempDir();
-        try
-        {
-            var r = ExeRunner.RunInDisplay($"""
-                '{exe}' --dev --seed 1 --seconds 6 --screenshot {dir}/shot.png --data-dir {dir} &
-                game=$!
-                win=$(xdotool search --sync --name '^Mergebox$' | head -1)
-                xdotool mousemove --window "$win" 270 700
-                sleep 2
-                xdotool keydown F12
-                sleep 0.2
-                xdotool keyup F12
-                wait $game
-                """);
-            Skip.If(r == null, "no display and no xvfb-run: the window cannot open here");
-            var (code, _, stderr) = r!.Value;
-            Assert.True(code == 0, stderr);
-
-            using var file = File.OpenRead(Path.Combine(dir, "shot.png"));
-            var img = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
-            // The console's panel is plain cream under its first parameter's row.
-            int i = (570 * img.Width + 400) * 3;
-            var (red, green, blue) = (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
-            Assert.True(red > 230 && green > 220 && blue > 200, $"the pixel at (400, 570) is ({red},{green},{blue})");
-            var log = File.ReadAllText(Path.Combine(dir, "mergebox.log"));
-            Assert.Contains("Developer console available", log);
-            Assert.DoesNotContain("[error]", log);
-        }
-        finally { Directory.Delete(dir, true); }
+        var (panel, pixel, log) = DevConsoleWindowTests.PressF12(Exe, "--dev");
+        Assert.True(panel, $"the pixel at (400, 570) is {pixel}");
+        Assert.Contains("Developer console available", log);
+        Assert.DoesNotContain("[error]", log);
     }
 }
