@@ -1,6 +1,25 @@
+// The request belongs to AdsManager; the alias lets the rest of the game name it without its owner.
+global using AdRequest = Mergebox.Game.Ads.AdsManager.AdRequest;
 using Mergebox.Game.Services;
 
 namespace Mergebox.Game.Ads;
 
-/// <summary>Who asks for an ad, in which format and why; sent with every rewarded or interstitial request for analytics.</summary>
-public sealed record AdRequest(string ScreenName, AdsFormat Format, AdsReason AdsReason);
+public partial class AdsManager
+{
+    /// <summary>Who asks for an ad, in which format and why; sent with every rewarded or interstitial request for analytics.</summary>
+    public sealed record AdRequest
+    {
+        public AdRequest(string screenName, AdsFormat adsFormat, AdsReason reason)
+        {
+            ScreenName = screenName;
+            Format = adsFormat;
+            AdsReason = reason;
+        }
+
+        public AdsFormat Format { get; }
+        public AdsReason AdsReason { get; }
+        public string ScreenName { get; }
+
+        public override string ToString() => "ScreenName: " + ScreenName + ", Format: " + Format + ", Reason: " + AdsReason;
+    }
+}

@@ -19,7 +19,7 @@ namespace Mergebox.Game.Ads;
 /// from the background, and keeps the game still while a full-screen ad covers it. Until the controllers exist a
 /// rewarded offer fails quietly with the "No ads available!" toast.
 /// </summary>
-public class AdsManager : SingletonComponent<AdsManager>
+public partial class AdsManager : SingletonComponent<AdsManager>
 {
     public GameConfig? gameConfig;
     public EnvironmentConfig? environmentConfig;

@@ -244,7 +244,9 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
         {
             if (itemCatalogues == null) return int.MaxValue;
             int theme = GameServices.HasInstance ? GameServices.Instance!.TileTheme.CurrentTileThemeId : 0;
-            return itemCatalogues.GetGameItemConfig(theme)?.LevelsFromOne() ?? 0;
+            // The item manager plays a theme the catalogue lacks with the first theme's set.
+            var items = itemCatalogues.GetGameItemConfig(theme) ?? itemCatalogues.themes.FirstOrDefault()?.gameItemConfig;
+            return items?.LevelsFromOne() ?? 0;
         }
     }
 

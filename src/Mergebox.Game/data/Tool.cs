@@ -7,4 +7,13 @@ public class Tool
 {
     public GameToolType Type;
     public int Amout;
+
+    // JSON readers build through this one and fill the fields: the second parameter's name does not match "Amout".
+    public Tool() { }
+
+    public Tool(GameToolType type, int amount)
+    {
+        Type = type;
+        Amout = amount;
+    }
 }

@@ -109,6 +109,12 @@ public class ItemManager : SingletonComponent<ItemManager>
         if (tileThemeSO == null) return;
         int themeId = Services.TileTheme.CurrentTileThemeId;
         var config = tileThemeSO.GetGameItemConfig(themeId);
+        if (config == null)
+        {
+            // A theme the catalogue no longer holds (a stale saved id) still plays: with the first theme's creatures.
+            Log.Error($"Theme id {themeId} not found!");
+            config = tileThemeSO.themes.FirstOrDefault()?.gameItemConfig;
+        }
         if (config != null) GameItemConfig = config;
         var music = tileThemeSO.GetMusicBackground(themeId);
         if (music != currentMusic)

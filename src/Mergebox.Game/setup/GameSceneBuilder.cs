@@ -454,9 +454,9 @@ public static class GameSceneBuilder
         if (ads.network == null || ui.rectTransform == null) return;
         var promotions = new List<HousePromotion>();
         string[] tints = ["#FFF3D6", "#FFE1EE", "#E3F4FF", "#E8FFE0"];
-        foreach (var theme in tiles.Themes)
+        foreach (var theme in tiles.themes)
         {
-            var items = theme.GameItemConfig.Items;
+            var items = theme.gameItemConfig.Items;
             if (items.Count == 0) continue;
             // The top creature, then one from the middle of the ladder, each with its happy face when it has one.
             foreach (var (item, line) in new[]

@@ -30,17 +30,17 @@ public static class ItemTemplates
             {
                 Id = t.Id,
                 Name = t.Name,
-                MusicBackground = Enum.TryParse<MusicType>(t.MusicBackground, out var m) ? m : MusicType.Bgm1,
+                MusicType = Enum.TryParse<MusicType>(t.MusicBackground, out var m) ? m : MusicType.Bgm1,
                 payment = (ThemePayment)t.payment,
                 Price = t.Price,
             };
             foreach (var e in t.Items.OrderBy(i => i.Id))
-                theme.GameItemConfig.Items.Add(BuildLevel(e));
+                theme.gameItemConfig.Items.Add(BuildLevel(e));
             CheckIds(theme);
             // Without an icon of its own the set shows its top level's first face, stacked on its body as in the box.
-            if (t.ShopImage.Length == 0) theme.ShopImage = theme.GameItemConfig.Items.LastOrDefault()?.Sprites.FirstOrDefault();
+            if (t.ShopImage.Length == 0) theme.ShopImage = theme.gameItemConfig.Items.LastOrDefault()?.Sprites.FirstOrDefault();
             else if (Resources.Load<Sprite>(t.ShopImage) is { } shop) theme.ShopImage = shop.WithPixelsPerUnit(shop.Texture.Width);
-            tiles.Themes.Add(theme);
+            tiles.themes.Add(theme);
         }
 
         var specials = new SpecialGameItemConfig();
@@ -57,7 +57,7 @@ public static class ItemTemplates
 
     private static void CheckIds(TileTheme theme)
     {
-        var items = theme.GameItemConfig.Items;
+        var items = theme.gameItemConfig.Items;
         for (int i = 0; i < items.Count; i++)
             if (items[i].Id != i + 1)
                 throw new InvalidOperationException($"Tile theme {theme.Name}: level ids must run 1, 2, 3 … without gaps (found {items[i].Id} at place {i + 1}).");

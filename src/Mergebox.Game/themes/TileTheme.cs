@@ -6,6 +6,6 @@ namespace Mergebox.Game.Themes;
 /// <summary>A tile theme: its item catalogue and its music.</summary>
 public class TileTheme : Theme
 {
-    public GameItemConfig GameItemConfig = new();
-    public MusicType MusicBackground = MusicType.Bgm1;
+    public GameItemConfig gameItemConfig = new();
+    public MusicType MusicType = MusicType.Bgm1;
 }
