@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Mergebox.Game.Platform;
+using Mergebox.Game.Setup;
 using Mergebox.Game.UI.Framework;
 
 namespace Mergebox;
@@ -227,6 +228,8 @@ public sealed class CommandLine
         if (o.Offline) o.Ads = (o.Ads ?? new AdNetworkSettings()) with { Offline = true };
         o.FromNotification = result.GetValue(d.FromNotification);
         if (o.Help) return o;
+        if (o.Themes is { } picked && ThemeCatalogues.UnknownIds(picked.tile, picked.scene, picked.pet) is { } unknown)
+            throw new UsageException(unknown);
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
         if (o.Headless && o.Seconds == null) throw new UsageException("--headless needs --seconds: simulated time never ends by itself");
         return o;

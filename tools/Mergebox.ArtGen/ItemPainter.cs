@@ -54,6 +54,24 @@ public static class ItemPainter
     public static SKBitmap RenderShine(TileThemeStyle theme, int level) =>
         Render(ItemGeometry.SpriteSize(level), canvas => PaintGloss(canvas, theme.Gloss));
 
+    /// <summary>
+    /// The game's icon at any size: the creature as the window's icon stacks it (body, its light, a happy face and
+    /// the highlight), painted in one go at the size asked, so every size is sharp.
+    /// </summary>
+    public static SKBitmap RenderAppIcon(TileThemeStyle theme, int level, int size) =>
+        Render(size, canvas =>
+        {
+            var look = theme.Levels[level - 1];
+            var features = Features(canvas, theme, level);
+            features.PaintBehind();
+            PaintShadedBody(canvas, theme, look.Body);
+            features.PaintOnBody();
+            PaintRim(canvas, theme.ShadeOf(look.Body, theme.RimShade));
+            FacePainter.Paint(canvas, theme.Face, FaceExpression.Happy);
+            features.PaintFront();
+            PaintGloss(canvas, theme.Gloss);
+        });
+
     /// <summary>The soft contact shadow under every item; one image serves all levels, fitted like the body.</summary>
     public static SKBitmap RenderShadow() => Render(ItemGeometry.ShadowSize, PaintContactShadow);
 

@@ -81,6 +81,9 @@ public sealed class PushMessagingService : IDisposable
     /// <summary>43 characters of URL-safe base64: what <see cref="LoadOrMakeToken"/> writes.</summary>
     private static bool IsToken(string s) => s.Length == 43 && s.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
+    /// <summary>The data key that names a message's kind: one notification of a kind shows at a time.</summary>
+    public const string KIND = "kind";
+
     /// <summary>A message for the player: at once when the game is in front, else as a desktop notification.</summary>
     public void Post(PushMessage message, bool inForeground)
     {
@@ -89,8 +92,13 @@ public sealed class PushMessagingService : IDisposable
             Arrive(message with { NotificationOpened = false });
             return;
         }
-        desktop?.Notify(message.Title, message.Body, "Play", () => Arrive(message with { NotificationOpened = true }));
+        desktop?.Notify(KindOf(message), message.Title, message.Body, "Play", () => Arrive(message with { NotificationOpened = true }));
     }
+
+    /// <summary>Takes back the desktop notification of this kind, if one still shows: it no longer holds.</summary>
+    public void Withdraw(string kind) => desktop?.Withdraw(kind);
+
+    private static string KindOf(PushMessage message) => message.Data.TryGetValue(KIND, out var kind) ? kind : message.Title;
 
     private void Arrive(PushMessage message)
     {

@@ -16,6 +16,8 @@ public sealed class NotificationManager : SingletonComponent<NotificationManager
 {
     public const string GIFT_READY_TITLE = "Mergebox";
     public const string GIFT_READY_TEXT = "Your daily gift is ready";
+    /// <summary>The gift notice's kind: it is taken back from the desktop once it no longer holds.</summary>
+    public const string GIFT_READY_KIND = "daily_gift";
 
     [NonSerialized] public PushMessagingService? messaging;
 
@@ -27,7 +29,17 @@ public sealed class NotificationManager : SingletonComponent<NotificationManager
         FirebaseTrackingEvents.Instance.FirebaseCheckedDependencies += Init;
         base.Awake();
         subscriptions.OnReadyGiftBox(NotifyGiftReady);
+        // A claimed gift is no longer waiting, and a player back in the game sees the gift box itself.
+        subscriptions.OnClaimGiftBox(WithdrawGiftReady);
+        Application.PauseChanged += OnPauseChanged;
     }
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (!paused) WithdrawGiftReady();
+    }
+
+    public void WithdrawGiftReady() => messaging?.Withdraw(GIFT_READY_KIND);
 
     public void Init(DependencyStatus status)
     {
@@ -71,7 +83,7 @@ public sealed class NotificationManager : SingletonComponent<NotificationManager
     /// </summary>
     public void NotifyGiftReady() => messaging?.Post(new PushMessage(GIFT_READY_TITLE, GIFT_READY_TEXT)
     {
-        Data = new Dictionary<string, string> { ["kind"] = "daily_gift" },
+        Data = new Dictionary<string, string> { [PushMessagingService.KIND] = GIFT_READY_KIND },
     }, inForeground: !Application.IsPaused);
 
     protected override void Update() => messaging?.Pump();
@@ -79,6 +91,7 @@ public sealed class NotificationManager : SingletonComponent<NotificationManager
     protected override void OnDestroy()
     {
         subscriptions.Clear();
+        Application.PauseChanged -= OnPauseChanged;
         FirebaseTrackingEvents.Instance.FirebaseCheckedDependencies -= Init;
         if (messaging != null && handlersOn)
         {

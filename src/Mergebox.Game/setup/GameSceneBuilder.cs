@@ -146,8 +146,9 @@ public static class GameSceneBuilder
         IDesktopNotifier? desktop = null;
         if (devices.NotificationBus is { } bus)
         {
+            // The installed game's icon is in the icon theme; a game run from its build folder shows its creature.
             var icon = Path.Combine(Resources.Root, "Sprites", "Items", "Classic", "level01_body.png");
-            desktop = new DBusDesktopNotifier(bus, "Mergebox", File.Exists(icon) ? Path.GetFullPath(icon) : "");
+            desktop = new DBusDesktopNotifier(bus, "Mergebox", DBusDesktopNotifier.ICON_NAME, File.Exists(icon) ? Path.GetFullPath(icon) : "");
         }
         var launchedFrom = devices.FromNotification
             ? new PushMessage(NotificationManager.GIFT_READY_TITLE, "") { Data = new Dictionary<string, string> { ["launch"] = "notification" } }

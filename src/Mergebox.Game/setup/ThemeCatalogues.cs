@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Rendering;
+using Mergebox.Game.Data;
 using Mergebox.Game.Themes;
 
 namespace Mergebox.Game.Setup;
@@ -44,6 +46,37 @@ public static class ThemeCatalogues
         theme.Price = e.Price;
         theme.ShopImage = Load(e.ShopImage, s => s.Texture.Width);
         return theme;
+    }
+
+    /// <summary>
+    /// Which of a tile, scene and pet theme id the catalogues under <see cref="Resources.Root"/> do not hold, as one
+    /// line naming the ids there are; null when all three are known, or when the catalogues cannot be read (the
+    /// start then fails on them with its own message). Reads the two JSON files only, so a start can ask before
+    /// anything is built.
+    /// </summary>
+    public static string? UnknownIds(int tile, int scene, int pet)
+    {
+        try { return Unknown(tile, scene, pet); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException) { return null; }
+    }
+
+    private static string? Unknown(int tile, int scene, int pet)
+    {
+        T Read<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info) =>
+            JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(Resources.Root, path + ".json")), info)
+            ?? throw new InvalidOperationException($"The catalogue {path}.json is empty.");
+        var tiles = Read(TileThemesAsset.PATH, GameJsonContext.Assets.TileThemesAsset).Themes.Select(t => t.Id).ToList();
+        var themes = Read(ThemesAsset.PATH, GameJsonContext.Assets.ThemesAsset);
+        var unknown = new List<string>();
+        void Check(string kind, int id, IEnumerable<int> known)
+        {
+            var ids = known.ToList();
+            if (!ids.Contains(id)) unknown.Add($"no {kind} theme {id} (there are {string.Join(", ", ids.Order())})");
+        }
+        Check("tile", tile, tiles);
+        Check("scene", scene, themes.Scenes.Select(s => s.Id));
+        Check("pet", pet, themes.Pets.Select(p => p.Id));
+        return unknown.Count == 0 ? null : "--themes: " + string.Join("; ", unknown);
     }
 
     private static Sprite? Load(string path, Func<Sprite, float> ppu)

@@ -56,6 +56,12 @@ public class CommandLineTests
         { ["--screenshot", ""], "--screenshot needs a file name, not an empty path" },
         { ["--size", "0x0"], "--size takes WIDTHxHEIGHT" },
         { ["--frobnicate"], "unknown option '--frobnicate'" },
+        { ["--themes", "9,1,1"], "--themes: no tile theme 9 (there are 1, 2, 3, 4)" },
+        { ["--themes", "1,0,1"], "--themes: no scene theme 0 (there are 1, 2, 3, 4, 5)" },
+        { ["--themes", "1,1,5"], "--themes: no pet theme 5 (there are 0, 1, 2, 3, 4)" },
+        { ["--themes", "0,6,9"], "--themes: no tile theme 0 (there are 1, 2, 3, 4); no scene theme 6 (there are 1, 2, 3, 4, 5); no pet theme 9" },
+        { ["--themes", "1,2"], "--themes takes three theme ids as T,S,P, not '1,2'" },
+        { ["--themes", "1,2,-3"], "--themes takes three theme ids as T,S,P, not '1,2,-3'" },
     };
 
     [Theory]
@@ -69,6 +75,12 @@ public class CommandLineTests
         Assert.StartsWith("Mergebox: ", line);
         Assert.Contains(message, line);
     }
+
+    [Theory]
+    [InlineData("1,1,0")]
+    [InlineData("4,5,4")]
+    public void Theme_ids_of_the_catalogues_are_accepted(string themes) =>
+        Assert.NotNull(Mergebox.CommandLine.Parse(["--themes", themes]).Themes);
 
     [Theory]
     [InlineData("1e-3")]

@@ -92,6 +92,75 @@ public class PublishedBuildTests(PublishedBuild build) : IClassFixture<Published
         }
     }
 
+    /// <summary>The release script's tarball of this publish, installed for a new user and removed again.</summary>
+    [Fact]
+    public void The_release_tarball_installs_under_a_fresh_home_runs_and_uninstalls_leaving_only_what_was_there()
+    {
+        string exe = Exe;
+        var work = ExeRunner.TempDir();
+        try
+        {
+            var (code, stdout, stderr) = Packaging.Shell(Packaging.Script, ["--published", Path.GetDirectoryName(exe)!, "--out", Path.Combine(work, "out")]);
+            Assert.True(code == 0, stdout + stderr);
+            var tarball = LastLine(stdout);
+            var version = Packaging.Version;
+            Assert.StartsWith($"mergebox-{version}-linux-", Path.GetFileName(tarball));
+
+            var (_, listing, _) = Packaging.Run("tar", ["-tzf", tarball]);
+            var entries = listing.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(e => e[(e.IndexOf('/') + 1)..]).ToHashSet();
+            Assert.DoesNotContain(entries, e => e.EndsWith(".dbg") || e.EndsWith(".pdb"));
+            foreach (var e in new[] { "install.sh", "LICENSE", "README.md", "program/Mergebox", "program/libraylib.so", "program/assets/Resources/Configs/GameConfig.json",
+                         "share/applications/mergebox.desktop", "share/metainfo/io.github.mergebox.Mergebox.metainfo.xml",
+                         "share/icons/hicolor/512x512/apps/mergebox.png" })
+                Assert.Contains(e, entries);
+
+            var unpacked = Path.Combine(work, "unpacked");
+            Directory.CreateDirectory(unpacked);
+            Assert.Equal(0, Packaging.Run("tar", ["-xzf", tarball, "-C", unpacked]).exitCode);
+            var install = Directory.GetFiles(unpacked, "install.sh", SearchOption.AllDirectories).Single();
+
+            // A new user's home, with one file of another program where the desktop entry goes.
+            var home = Path.Combine(work, "home");
+            var other = Path.Combine(home, ".local", "share", "applications", "other.desktop");
+            Directory.CreateDirectory(Path.GetDirectoryName(other)!);
+            File.WriteAllText(other, "[Desktop Entry]\n");
+            var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null };
+            (code, stdout, stderr) = Packaging.Shell(install, [], env);
+            Assert.True(code == 0, stdout + stderr);
+
+            string Home(string path) => Path.Combine(home, path);
+            foreach (var size in new[] { 16, 32, 48, 64, 128, 256, 512 })
+                Assert.True(File.Exists(Home($".local/share/icons/hicolor/{size}x{size}/apps/mergebox.png")), $"no {size} px icon");
+            Assert.True(File.Exists(Home(".local/share/metainfo/io.github.mergebox.Mergebox.metainfo.xml")));
+            Assert.Contains($"<release version=\"{version}\"", File.ReadAllText(Home(".local/share/metainfo/io.github.mergebox.Mergebox.metainfo.xml")));
+            Assert.True(File.Exists(Home(".local/lib/mergebox/assets/Resources/Configs/TileThemes.json")));
+            Assert.False(Directory.EnumerateFiles(Home(".local"), "*.dbg", SearchOption.AllDirectories).Any());
+            var entry = File.ReadAllText(Home(".local/share/applications/mergebox.desktop"));
+            Assert.Contains($"Exec=\"{Home(".local/bin/mergebox")}\"", entry);
+            Assert.Contains("Icon=mergebox", entry);
+            if (ExeRunner.Which("desktop-file-validate") != null)
+                Assert.Equal(0, Packaging.Run("desktop-file-validate", [Home(".local/share/applications/mergebox.desktop")]).exitCode);
+
+            // The installed launcher runs the installed program, which finds its assets and native libraries.
+            var launcher = Home(".local/bin/mergebox");
+            Assert.Equal(version, Packaging.Run(launcher, ["--version"], env).stdout.Trim());
+            var data = Path.Combine(work, "data");
+            (code, stdout, stderr) = Packaging.Run(launcher, ["--headless", "--autoplay", "--seconds", "5", "--summary", "--data-dir", data], env);
+            Assert.True(code == 0, stderr);
+            Assert.Contains("\"frames\":300", stdout);
+
+            // Removed with the copy installed beside the program: only the other program's file is left.
+            (code, stdout, stderr) = Packaging.Shell(Home(".local/lib/mergebox/install.sh"), ["--uninstall"], env);
+            Assert.True(code == 0, stdout + stderr);
+            var left = Directory.EnumerateFileSystemEntries(home, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(home, p)).Order().ToList();
+            Assert.Equal(new[] { ".local", ".local/share", ".local/share/applications", ".local/share/applications/other.desktop" }, left);
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
+
     [SkippableFact]
     public void The_published_game_opens_its_window_and_F12_opens_the_developer_console()
     {
