@@ -5,7 +5,8 @@ namespace Mergebox.Engine.Primitives;
 /// <summary>
 /// The maths that decides a run, written so that every build and every x86-64 CPU gives the same bits: only single
 /// IEEE operations (each multiply and add rounded on its own; neither the C# compiler nor the .NET code generators
-/// fuse them), no hardware estimates, no C library. .NET's own <see cref="Vector2.Transform(Vector2, Matrix3x2)"/>
+/// fuse them) and exact ones (square root, rounding to a whole number, remainder), no hardware estimates, no C
+/// library approximations. .NET's own <see cref="Vector2.Transform(Vector2, Matrix3x2)"/>
 /// and the Lerps use a fused multiply-add where the CPU has one, and the C library's single-precision sine, cosine
 /// and exponential pick code by CPU too, so a JIT build on an FMA machine played a seed differently from the native
 /// program. The results equal .NET's on a CPU without FMA; the sine and cosine are within a unit in the last place.
@@ -73,6 +74,7 @@ public static class PortableMath
     public static (float Sin, float Cos) SinCos(float x)
     {
         if (!float.IsFinite(x)) return (float.NaN, float.NaN);
+        if (x == 0) return (x, 1); // keeps the sign of −0
         double k = Math.Round(x * TWO_OVER_PI);
         double r = x - k * PIO2_1;
         r -= k * PIO2_2;
