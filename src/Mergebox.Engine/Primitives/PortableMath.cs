@@ -6,10 +6,10 @@ namespace Mergebox.Engine.Primitives;
 /// The maths that decides a run, written so that every build and every x86-64 CPU gives the same bits: only single
 /// IEEE operations (each multiply and add rounded on its own; neither the C# compiler nor the .NET code generators
 /// fuse them) and exact ones (square root, rounding to a whole number, remainder), no hardware estimates, no C
-/// library approximations. .NET's own <see cref="Vector2.Transform(Vector2, Matrix3x2)"/>
-/// and the Lerps use a fused multiply-add where the CPU has one, and the C library's single-precision sine, cosine
-/// and exponential pick code by CPU too, so a JIT build on an FMA machine played a seed differently from the native
-/// program. The results equal .NET's on a CPU without FMA; the sine and cosine are within a unit in the last place.
+/// library approximations. .NET's own <see cref="Vector2.Transform(Vector2, Matrix3x2)"/> and the Lerps use a fused
+/// multiply-add where the CPU has one, and the C library's single-precision sine, cosine and exponential pick code by
+/// CPU too, so a JIT build on an FMA machine played a seed differently from the native program. The results equal
+/// .NET's on a CPU without FMA; the sine and cosine are within a unit in the last place of the exact values.
 /// </summary>
 public static class PortableMath
 {
