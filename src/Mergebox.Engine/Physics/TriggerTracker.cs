@@ -168,10 +168,10 @@ internal sealed class TriggerTracker
             {
                 case BoxCollider2D box:
                 {
-                    var local = Vector2.Transform(centre, toLocal) - box.Offset;
+                    var local = PortableMath.Transform(centre, toLocal) - box.Offset;
                     var half = box.Size / 2;
                     var nearest = Vector2.Clamp(local, -half, half);
-                    var nearestWorld = Vector2.Transform(nearest + box.Offset, toWorld);
+                    var nearestWorld = PortableMath.Transform(nearest + box.Offset, toWorld);
                     return Vector2.DistanceSquared(nearestWorld, centre) <= r * r;
                 }
                 case CircleCollider2D:

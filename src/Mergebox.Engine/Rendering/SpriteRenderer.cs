@@ -39,7 +39,7 @@ public class SpriteRenderer : Renderer
             var max = new Vector2(float.MinValue);
             foreach (var c in corners)
             {
-                var w = Vector2.Transform(c, m);
+                var w = PortableMath.Transform(c, m);
                 min = Vector2.Min(min, w);
                 max = Vector2.Max(max, w);
             }

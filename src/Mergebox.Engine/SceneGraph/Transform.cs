@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Primitives;
 
 namespace Mergebox.Engine.SceneGraph;
 
@@ -53,11 +54,11 @@ public class Transform : Component
     /// <summary>The local rotation as a quaternion about z (what save files store).</summary>
     public Quaternion LocalRotation
     {
-        get => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, localAngle * MathF.PI / 180f);
+        get => PortableMath.RotationAboutZ(localAngle * MathF.PI / 180f);
         set { localAngle = AngleOf(value); Touch(); }
     }
 
-    public static float AngleOf(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
+    public static float AngleOf(Quaternion q) => 2f * PortableMath.Atan2(q.Z, q.W) * 180f / MathF.PI;
 
     /// <summary>World rotation about z, in degrees.</summary>
     public float Angle
@@ -71,7 +72,7 @@ public class Transform : Component
         get
         {
             if (parent == null) return localPosition;
-            var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), parent.LocalToWorld);
+            var p = PortableMath.Transform(new Vector2(localPosition.X, localPosition.Y), parent.LocalToWorld);
             return new Vector3(p, parent.Position.Z + localPosition.Z);
         }
         set
@@ -79,7 +80,7 @@ public class Transform : Component
             Touch();
             if (parent == null) { localPosition = value; return; }
             Matrix3x2.Invert(parent.LocalToWorld, out var inv);
-            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            var p = PortableMath.Transform(new Vector2(value.X, value.Y), inv);
             localPosition = new Vector3(p, value.Z - parent.Position.Z);
         }
     }
@@ -96,7 +97,7 @@ public class Transform : Component
             if (localMatrixAt != changedAt || changedAt == 0)
             {
                 localMatrix = Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                    * Matrix3x2.CreateRotation(localAngle * MathF.PI / 180f)
+                    * PortableMath.CreateRotation(localAngle * MathF.PI / 180f)
                     * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
                 localMatrixAt = changedAt;
             }
@@ -106,12 +107,12 @@ public class Transform : Component
 
     public Matrix3x2 LocalToWorld => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
 
-    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+    public Vector2 TransformPoint(Vector2 local) => PortableMath.Transform(local, LocalToWorld);
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
         Matrix3x2.Invert(LocalToWorld, out var inv);
-        return Vector2.Transform(world, inv);
+        return PortableMath.Transform(world, inv);
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
@@ -222,16 +223,16 @@ public class Transform : Component
         }
         frame.Refresh(parent);
         float worldZ = frame.Z + localPosition.Z;
-        localPosition = new Vector3(Vector2.Transform(position, frame.Inverse), worldZ - frame.Z);
+        localPosition = new Vector3(PortableMath.Transform(position, frame.Inverse), worldZ - frame.Z);
         localAngle = angle - frame.Angle;
     }
 
     /// <summary><see cref="TransformPoint(Vector2)"/> through a parent frame kept in <paramref name="frame"/>.</summary>
     internal Vector2 TransformPoint(Vector2 local, ref ParentFrame frame)
     {
-        if (parent == null) return Vector2.Transform(local, LocalMatrix);
+        if (parent == null) return PortableMath.Transform(local, LocalMatrix);
         frame.Refresh(parent);
-        return Vector2.Transform(local, LocalMatrix * frame.ToWorld);
+        return PortableMath.Transform(local, LocalMatrix * frame.ToWorld);
     }
 
     /// <summary><see cref="LossyScale"/> through a parent frame kept in <paramref name="frame"/>.</summary>

@@ -111,7 +111,7 @@ public static class TweenShortcuts
         float x = Math.Clamp(t, 0f, 1f) * last;
         int i = (int)x;
         if (i >= last) return offsets[last];
-        return Vector3.Lerp(offsets[i], offsets[i + 1], x - i);
+        return PortableMath.Lerp(offsets[i], offsets[i + 1], x - i);
     }
 
     private static float PunchWave(float t, int vibrato)

@@ -21,7 +21,7 @@ public static class RectLayout
         var parentMin = -parentPivot * parentSize;
         var aMin = parentMin + anchorMin * parentSize;
         var aMax = parentMin + anchorMax * parentSize;
-        return Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition;
+        return PortableMath.Lerp(aMin, aMax, pivot) + anchoredPosition;
     }
 
     /// <summary>The child's rectangle in the parent's space (lower-left corner and size).</summary>

@@ -130,7 +130,7 @@ public class RectTransform : Transform
     /// <summary>The pivot in screen pixels; setting it moves the anchored position.</summary>
     public Vector2 ScreenPosition
     {
-        get => Vector2.Transform(Vector2.Zero, ToScreen);
+        get => PortableMath.Transform(Vector2.Zero, ToScreen);
         set
         {
             var parentToScreen = ToScreen;
@@ -138,7 +138,7 @@ public class RectTransform : Transform
             Matrix3x2.Invert(LayoutMatrix, out var invOwn);
             var parentM = invOwn * parentToScreen;
             Matrix3x2.Invert(parentM, out var inv);
-            var local = Vector2.Transform(value, inv);
+            var local = PortableMath.Transform(value, inv);
             anchoredPosition += local - PositionInParent;
         }
     }
@@ -148,10 +148,10 @@ public class RectTransform : Transform
     {
         var r = Rect;
         var m = ToScreen;
-        corners[0] = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
-        corners[1] = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
-        corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        corners[3] = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
+        corners[0] = PortableMath.Transform(new Vector2(r.XMin, r.YMin), m);
+        corners[1] = PortableMath.Transform(new Vector2(r.XMin, r.YMax), m);
+        corners[2] = PortableMath.Transform(new Vector2(r.XMax, r.YMax), m);
+        corners[3] = PortableMath.Transform(new Vector2(r.XMax, r.YMin), m);
     }
 
     /// <summary>Axis-aligned bounds of the rectangle on screen, pixels, lower-left origin.</summary>
@@ -171,14 +171,14 @@ public class RectTransform : Transform
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
         if (!Matrix3x2.Invert(ToScreen, out var inv)) return false;
-        return Rect.Contains(Vector2.Transform(screenPoint, inv));
+        return Rect.Contains(PortableMath.Transform(screenPoint, inv));
     }
 
     /// <summary>A screen point in this rectangle's own space (relative to the pivot).</summary>
     public Vector2 ScreenToLocal(Vector2 screenPoint)
     {
         Matrix3x2.Invert(ToScreen, out var inv);
-        return Vector2.Transform(screenPoint, inv);
+        return PortableMath.Transform(screenPoint, inv);
     }
 
     /// <summary>Sets the size along one axis, keeping the anchors (adjusts the size delta).</summary>

@@ -157,7 +157,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         Content.AnchoredPosition += d;
         Clamp();
         float dt = Time.UnscaledDeltaTime;
-        if (dt > 0) velocity = Vector2.Lerp(velocity, d / dt, 0.5f);
+        if (dt > 0) velocity = PortableMath.Lerp(velocity, d / dt, 0.5f);
         Report();
     }
 

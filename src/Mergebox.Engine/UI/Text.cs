@@ -156,7 +156,7 @@ public class Text : Graphic
         float blockHeight = px + lineStep * (lines.Count - 1);
 
         // Screen rectangle of the label (y up), then placement of the block inside it.
-        var origin = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        var origin = PortableMath.Transform(new Vector2(r.XMin, r.YMin), m);
         float left = origin.X, bottom = origin.Y, width = r.Width * scale, height = r.Height * scale;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float top = row switch

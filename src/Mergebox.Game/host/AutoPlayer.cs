@@ -10,6 +10,7 @@ using Mergebox.Engine.UI;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Popups;
 using Mergebox.Game.UI.Screens;
+using Mergebox.Engine.Primitives;
 
 namespace Mergebox.Game.Host;
 
@@ -90,7 +91,7 @@ public class AutoPlayer : Component
                 return;
             case 1: // dragging
                 frame++;
-                Input.PushPointerMove(Vector2.Lerp(from, to, MathF.Min(1, frame / (float)moveFrames)));
+                Input.PushPointerMove(PortableMath.Lerp(from, to, MathF.Min(1, frame / (float)moveFrames)));
                 if (frame >= moveFrames + 2) phase = 2;
                 return;
             case 2: // lift

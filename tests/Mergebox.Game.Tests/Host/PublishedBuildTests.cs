@@ -56,10 +56,10 @@ public class PublishedBuildTests(PublishedBuild build) : IClassFixture<Published
     private static string LastLine(string stdout) => stdout.Trim().Split('\n').Last();
 
     [Fact]
-    public void The_published_game_plays_a_seed_as_the_development_build_does_on_the_same_instruction_set()
+    public void The_published_game_plays_a_seed_as_the_development_build_does()
     {
         string exe = Exe;
-        string[] args = ["--headless", "--autoplay", "--seed", "7", "--seconds", "120", "--summary"];
+        string[] args = ["--headless", "--autoplay", "--seed", "7", "--seconds", "600", "--summary"];
         var shipped = ExeRunner.TempDir();
         var dev = ExeRunner.TempDir();
         try
@@ -67,13 +67,13 @@ public class PublishedBuildTests(PublishedBuild build) : IClassFixture<Published
             using var p = Process.Start(new ProcessStartInfo(exe, [.. args, "--data-dir", shipped]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
             var (code, stdout, stderr) = ExeRunner.Wait(p, 120);
             Assert.True(code == 0, stderr);
-            // The native program is compiled for every x86-64, so its vector maths does not fuse a multiply and an
-            // add; the JIT fuses them where the CPU has FMA, unless told the CPU has no AVX.
-            var env = build.Native ? new Dictionary<string, string> { ["DOTNET_EnableAVX"] = "0" } : null;
-            var (devCode, devOut, devErr) = ExeRunner.Run([.. args, "--data-dir", dev], environment: env);
+            // The native program is compiled for every x86-64 and the JIT for this CPU (AVX2, FMA where it has
+            // them): the same run, to the bit, in the summary and in the saved record of every item's place.
+            var (devCode, devOut, devErr) = ExeRunner.Run([.. args, "--data-dir", dev]);
             Assert.True(devCode == 0, devErr);
             Assert.Equal(LastLine(devOut), LastLine(stdout));
-            Assert.Contains("\"frames\":7200", LastLine(stdout));
+            Assert.Contains("\"frames\":36000", LastLine(stdout));
+            Assert.Equal(File.ReadAllBytes(Path.Combine(dev, "userdata.dat")), File.ReadAllBytes(Path.Combine(shipped, "userdata.dat")));
 
             // The next start reads the saves back (records applied onto fresh objects field by field).
             var first = JsonSerializer.Deserialize<RunSummary>(LastLine(stdout))!;
