@@ -41,7 +41,9 @@ public sealed class RaylibWindow : IDisposable
         Backend = backend ?? new RaylibRenderBackend();
         // No multisampling: the software rasteriser spends half its time on it, and the sprites and lines carry
         // their own soft edges. No vsync either: the loop paces itself so it can keep reading input between frames.
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always run: raylib would otherwise wait for the window's next event while it is minimised, and a signal
+        // or the end of --seconds must still be seen; the game pauses itself then.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         QuietNativeLog();
         Raylib_cs.Raylib.InitWindow(width, height, title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);

@@ -231,14 +231,26 @@ public static class GameApp
         };
         int fps = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : refresh;
         window.SetTargetFps(fps);
+        // Seconds the window spent paused (not in front, minimised): no frames run then, but --seconds counts them.
+        double pausedSeconds = 0, lastTurn = clock.Now;
         while (true)
         {
             if (Application.TakeFocusRequest()) window.BringToFront();
             var pause = window.Poll();
             if (pause is bool p) host.Pause(p);
+            double now = clock.Now;
+            if (Application.IsPaused) pausedSeconds += now - lastTurn;
+            lastTurn = now;
             if (window.TakeResized()) renderer.RequestRedraw();
             // Unscaled, as the headless run counts its frames: a break or an ad that holds the game still does not hold the run.
-            quitting = window.ShouldClose || signals.Received != 0 || Application.IsQuitRequested || (o.Seconds is double s && Time.UnscaledTime >= s);
+            quitting = window.ShouldClose || signals.Received != 0 || Application.IsQuitRequested
+                || (o.Seconds is double s && Time.UnscaledTime + pausedSeconds >= s);
+            // Paused, the game stands still: no frame runs (nor counts in the summary) until the window is back in front.
+            if (Application.IsPaused && !quitting)
+            {
+                window.WaitForNextFrame(presented: false);
+                continue;
+            }
             // The last frame is always drawn: the screenshot is taken from it.
             if (quitting || ScreenCapture.Pending) renderer.RequestRedraw();
             host.Frame(render: true);
