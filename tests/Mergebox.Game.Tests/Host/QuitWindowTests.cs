@@ -8,7 +8,7 @@ namespace Mergebox.Game.Tests.Host;
 /// Every way a desktop ends a game ends it through the quit path: the close button, Alt+F4, a signal. And where no
 /// window can open, the game says so in one line.
 /// </summary>
-public class QuitWindowTests
+public class QuitWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static readonly Regex SummaryLine = new(@"^\{""drops"":(\d+),.*""items"":(\d+),.*""frames"":(\d+)\}$", RegexOptions.Multiline);
 
@@ -51,6 +51,7 @@ public class QuitWindowTests
                 }
                 finally { Quiet(game); }
             }
+            foreach (var line in outcomes) output.WriteLine(line);
         }
         finally { Directory.Delete(root, true); }
     }
