@@ -8,10 +8,14 @@ namespace Mergebox.Game.Tests.Ads;
 /// <summary>A newcomer's first seconds with ads on: the app-open ad, then the cover, the hand and play.</summary>
 public class StartAdTests
 {
-    [Fact]
-    public void The_start_up_ad_closes_itself_after_its_5_seconds_then_the_hand_shows_and_every_drop_plays()
+    /// <param name="latency">Seconds the ad takes to load: with 1 it comes over the loading cover, with 3 after the
+    /// cover has gone and the hand has begun.</param>
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(3.0)]
+    public void The_start_up_ad_closes_itself_after_its_5_seconds_then_the_hand_shows_and_every_drop_plays(double latency)
     {
-        using var f = new AdsFixture(new AdNetworkSettings(), openAdOnStart: true);
+        using var f = new AdsFixture(new AdNetworkSettings { LoadLatency = latency }, openAdOnStart: true);
         Assert.True(f.Until(() => f.Network.Showing != null));
         Assert.Equal(HouseAdFormat.AppOpen, f.Network.Showing!.Format);
         var hand = f.Host.Scene.HandTutorial!;
@@ -20,14 +24,15 @@ public class StartAdTests
         while (f.Network.Showing != null && f.Network.Now - shownAt < 10)
         {
             f.Frames(1);
-            handUnderAd |= hand.animator!.IsPlaying && f.Network.Showing != null;
+            handUnderAd |= hand.animator!.GameObject.ActiveInHierarchy && f.Network.Showing != null;
         }
         Assert.Null(f.Network.Showing);
         Assert.InRange(f.Network.Now - shownAt, 5, 5 + 1.5 / 60);
-        Assert.False(handUnderAd, "the hand's gesture played under the ad");
+        Assert.False(handUnderAd, "the hand was on the board under the ad");
 
-        // The cover goes on from where the ad found it, and then the hand shows the first drag.
-        Assert.True(f.Until(() => hand.animator!.IsPlaying, 4), "the hand never showed after the ad");
+        // The cover goes on from where the ad found it, and then the hand shows the first drag from its beginning.
+        Assert.True(f.Until(() => hand.animator!.IsPlaying && hand.animator.GameObject.ActiveInHierarchy, 4), "the hand never showed after the ad");
+        Assert.Equal(-hand.animator!.reach, hand.animator.Transform.LocalPosition.X, 2);
         Assert.Null(f.Network.Showing);
         Assert.True(f.UI.GetExistScreen<LoadingScreen>() is null or { IsHiding: true });
 

@@ -104,6 +104,26 @@ public sealed partial class VirtualDisplay : IDisposable
         return w;
     }
 
+    /// <summary>The colour of one pixel of a window as the screen shows it (the server's 24-bit screen).</summary>
+    public unsafe (byte r, byte g, byte b) Pixel(ulong window, int x, int y)
+    {
+        var image = XGetImage(connection, (nuint)window, x, y, 1, 1, ~(nuint)0, Z_PIXMAP);
+        if (image == 0) throw new InvalidOperationException($"the pixel ({x}, {y}) of window {window} cannot be read");
+        try
+        {
+            // XImage: width, height, xoffset and format (four ints), then the data; 32 bits a pixel, blue first.
+            var data = *(byte**)(image + 16);
+            return (data[2], data[1], data[0]);
+        }
+        finally
+        {
+            XFree(*(nint*)(image + 16));
+            XFree(image);
+        }
+    }
+
+    private const int Z_PIXMAP = 2;
+
     public void Dispose()
     {
         if (connection != 0) XCloseDisplay(connection);
@@ -139,4 +159,7 @@ public sealed partial class VirtualDisplay : IDisposable
     [LibraryImport(X11)]
     private static partial nuint XCreateSimpleWindow(nint display, nuint parent, int x, int y, uint width, uint height, uint border, nuint borderColour, nuint background);
     [LibraryImport(X11)] private static partial int XMapWindow(nint display, nuint window);
+    [LibraryImport(X11)]
+    private static partial nint XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, nuint planes, int format);
+    [LibraryImport(X11)] private static partial int XFree(nint data);
 }
