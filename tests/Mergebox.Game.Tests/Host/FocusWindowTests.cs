@@ -10,7 +10,7 @@ public class FocusWindowTests(Xunit.Abstractions.ITestOutputHelper output)
     private static readonly Regex Frames = new(@"""drops"":(\d+),.*""frames"":(\d+)\}");
 
     [SkippableFact]
-    public void Ten_seconds_unfocused_in_a_25_second_run_leave_the_frames_of_play_of_a_15_second_run_and_the_game_saves_on_the_pause()
+    public void Ten_seconds_unfocused_then_minimised_in_a_25_second_run_leave_the_frames_of_play_of_a_15_second_run_and_the_game_saves_on_the_pause()
     {
         using var away = VirtualDisplay.Start();
         using var front = VirtualDisplay.Start();
@@ -32,9 +32,13 @@ public class FocusWindowTests(Xunit.Abstractions.ITestOutputHelper output)
                 var record = Path.Combine(awayDir, "userdata.dat");
                 var before = File.GetLastWriteTimeUtc(record);
                 away.Xdotool("windowfocus", "--sync", other.ToString());
-                Thread.Sleep(10_000);
+                Thread.Sleep(5000);
                 var savedOnPause = File.GetLastWriteTimeUtc(record);
                 away.Xdotool("windowfocus", "--sync", window.ToString());
+                // Then minimised for as long, in front but out of sight.
+                away.SetMinimised(window, true);
+                Thread.Sleep(5000);
+                away.SetMinimised(window, false);
 
                 var (awayCode, awayOut, awayErr) = ExeRunner.Wait(unfocused, timeoutSeconds: 90);
                 var (frontCode, frontOut, frontErr) = ExeRunner.Wait(focused, timeoutSeconds: 90);
@@ -42,10 +46,10 @@ public class FocusWindowTests(Xunit.Abstractions.ITestOutputHelper output)
                 Assert.True(frontCode == 0, frontErr);
                 int awayFrames = int.Parse(Frames.Match(awayOut).Groups[2].Value);
                 int frontFrames = int.Parse(Frames.Match(frontOut).Groups[2].Value);
-                output.WriteLine($"25 s with 10 s away: {awayFrames} frames; 15 s in front: {frontFrames} frames");
+                output.WriteLine($"25 s with 5 s unfocused and 5 s minimised: {awayFrames} frames; 15 s in front: {frontFrames} frames");
                 // 15 s of play each, about 900 frames at 60 a second; 25 s of play would be about 1,500.
                 Assert.True(Math.Abs(awayFrames - frontFrames) <= frontFrames / 10,
-                    $"25 s with 10 s away: {awayFrames} frames of play; 15 s in front: {frontFrames}");
+                    $"25 s with 5 s unfocused and 5 s minimised: {awayFrames} frames of play; 15 s in front: {frontFrames}");
                 Assert.True(savedOnPause > before, "the record was not written when the window lost the focus");
             }
             finally

@@ -104,6 +104,21 @@ public sealed partial class VirtualDisplay : IDisposable
         return w;
     }
 
+    /// <summary>
+    /// What a window manager does when it minimises a window (or restores it): it sets the window's WM_STATE to
+    /// IconicState (NormalState). There is no window manager on this display to ask.
+    /// </summary>
+    public unsafe void SetMinimised(ulong window, bool minimised)
+    {
+        var state = XInternAtom(connection, "WM_STATE", 0);
+        // WM_STATE: the state (1 normal, 3 iconic) and the icon window (none); format 32 is a C long each.
+        nint* data = stackalloc nint[2];
+        data[0] = minimised ? 3 : 1;
+        data[1] = 0;
+        XChangeProperty(connection, (nuint)window, state, state, 32, 0, (byte*)data, 2);
+        XFlush(connection);
+    }
+
     /// <summary>The colour of one pixel of a window as the screen shows it (the server's 24-bit screen).</summary>
     public unsafe (byte r, byte g, byte b) Pixel(ulong window, int x, int y)
     {
@@ -162,4 +177,6 @@ public sealed partial class VirtualDisplay : IDisposable
     [LibraryImport(X11)]
     private static partial nint XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, nuint planes, int format);
     [LibraryImport(X11)] private static partial int XFree(nint data);
+    [LibraryImport(X11)]
+    private static unsafe partial int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, byte* data, int count);
 }
