@@ -237,7 +237,12 @@ public static class GameApp
         {
             if (Application.TakeFocusRequest()) window.BringToFront();
             var pause = window.Poll();
-            if (pause is bool p) host.Pause(p);
+            if (pause is bool p)
+            {
+                // A minimised window has lost the focus too: one change tells both.
+                host.Engine.SetFocus(!p);
+                host.Pause(p);
+            }
             double now = clock.Now;
             if (Application.IsPaused) pausedSeconds += now - lastTurn;
             lastTurn = now;
