@@ -39,8 +39,10 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
+        AlsaErrors.Silence();
         Raylib_cs.Raylib.InitAudioDevice();
         IsReady = Raylib_cs.Raylib.IsAudioDeviceReady();
+        if (IsReady) AlsaErrors.Restore();
         if (!IsReady) Log.Warning("No sound device: the game plays on without sound.");
     }
 

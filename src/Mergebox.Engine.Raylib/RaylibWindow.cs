@@ -18,6 +18,7 @@ public sealed class RaylibWindow : IDisposable
     private bool wasMinimized;
     private bool buttonDown;
     private bool resized;
+    private bool closeRequested;
     private Vector2 lastMouse;
     private double frameSeconds = 1 / 60.0;
     private double nextFrame;
@@ -40,7 +41,9 @@ public sealed class RaylibWindow : IDisposable
         Backend = backend ?? new RaylibRenderBackend();
         // No multisampling: the software rasteriser spends half its time on it, and the sprites and lines carry
         // their own soft edges. No vsync either: the loop paces itself so it can keep reading input between frames.
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always run: raylib would otherwise wait for the window's next event while it is minimised, and a signal
+        // or the end of --seconds must still be seen; the game pauses itself then.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         QuietNativeLog();
         Raylib_cs.Raylib.InitWindow(width, height, title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -115,7 +118,11 @@ public sealed class RaylibWindow : IDisposable
 
     public int RefreshRate { get; }
 
-    public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
+    /// <summary>
+    /// The window was asked to close (the window manager's close button, Alt+F4) at any poll since it opened.
+    /// raylib forgets the request at its next poll, and the loop polls many times between two frames.
+    /// </summary>
+    public bool ShouldClose => closeRequested;
 
     /// <summary>Restores a minimised window and gives it the focus (the window manager may still decline).</summary>
     public void BringToFront()
@@ -207,6 +214,7 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     private void ReadEvents()
     {
+        if (Raylib_cs.Raylib.WindowShouldClose()) closeRequested = true;
         if (Raylib_cs.Raylib.IsWindowResized())
         {
             UpdateViewport();
@@ -230,10 +238,13 @@ public sealed class RaylibWindow : IDisposable
         var keys = RaylibKeys.Table;
         // A key pressed and let go within one poll is only in raylib's queue of presses: it still counts once.
         // F11 tapped within one poll is only in the queue too; a slow frame (a busy machine) must not lose it.
-        bool fullscreenKey = false;
+        bool fullscreenKey = false, altQueued = false;
         for (int queued = Raylib_cs.Raylib.GetKeyPressed(); queued != 0; queued = Raylib_cs.Raylib.GetKeyPressed())
         {
             if ((KeyboardKey)queued == KeyboardKey.F11) fullscreenKey = true;
+            // A desktop without a window manager (or one that leaves the keys to the window) still closes on Alt+F4.
+            if ((KeyboardKey)queued is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) altQueued = true;
+            if ((KeyboardKey)queued == KeyboardKey.F4 && (altQueued || AltDown)) closeRequested = true;
             int i = RaylibKeys.IndexOf((KeyboardKey)queued);
             if (i < 0 || keyDown[i] || Raylib_cs.Raylib.IsKeyDown(keys[i].Key)) continue;
             Input.PushKeyDown(keys[i].Code);
@@ -279,6 +290,8 @@ public sealed class RaylibWindow : IDisposable
         rawEdges.Clear();
         rawButtons!.Read(rawEdges);
     }
+
+    private static bool AltDown => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     private static readonly (KeyboardKey key, TextEditKey edit)[] editKeys =
     [

@@ -115,8 +115,17 @@ public sealed class EngineHost : IDisposable
         Scene.RunEndOfFrame();
     }
 
-    /// <summary>Tells the game the app was paused (focus lost, minimised) or resumed.</summary>
-    public void SetPaused(bool paused) => Application.RaisePause(paused);
+    /// <summary>
+    /// Tells the game the app was paused (focus lost, minimised) or resumed. The music holds while paused (a host
+    /// that runs no frames meanwhile feeds it nothing), and the time spent paused is not played on resume.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == Application.IsPaused) return;
+        Audio.HoldForPause(paused);
+        if (!paused) lastNow = clock.Now;
+        Application.RaisePause(paused);
+    }
 
     public void SetFocus(bool focused) => Application.RaiseFocus(focused);
 

@@ -54,13 +54,16 @@ public sealed class CommandLine
 
     private sealed class Definition
     {
-        public readonly RootCommand Root = new("Mergebox: a drop-and-merge puzzle game. Without a subcommand it plays the game.");
+        public readonly RootCommand Root = new("Mergebox: a drop-and-merge puzzle game. Without a subcommand it plays the game. "
+            + "Ctrl+C (SIGINT), SIGTERM and SIGHUP quit as the close button does, saving everything, then exit with 128 + the signal's number "
+            + "(130, 143, 129); a second signal ends the game at once.");
         public readonly Command Analytics = new(ANALYTICS_COMMAND, "Print a readable report of the data folder's analytics.db");
         public readonly Option<string?> DataDir = DataDirOption();
         public readonly Option<string?> AnalyticsDataDir = DataDirOption();
         public readonly Option<bool> Headless = new("--headless") { Description = "no window and no sound; simulated time, as fast as possible" };
         public readonly Option<double?> Seconds = Valued<double?>("--seconds", "S",
-            "quit through the normal quit path after S seconds of game time (above 0, at most a week)", ParseSeconds);
+            "quit through the normal quit path after S seconds (above 0, at most a week): simulated ones headless, the clock's in a window, "
+            + "time paused while the window is not in front included", ParseSeconds);
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "a built-in player drops items at seeded random places" };
         public readonly Option<bool> AutoplayTools = new("--autoplay-tools") { Description = "the built-in player also uses the tools now and then (implies --autoplay)" };
         public readonly Option<bool> DevKeys = new("--dev-keys")

@@ -16,9 +16,23 @@ namespace Mergebox;
 /// <summary>Runs the game headless on simulated time, or in a window on the real clock.</summary>
 public static class GameApp
 {
+    /// <summary>The line said when a window is asked for where none can open.</summary>
+    public static string NoDisplayLine(string reason) => $"no display to open a window on ({reason}); use --headless to play without one";
+
     public static int Run(CommandLine o)
     {
-        if (!o.Headless) WarmUpForWindow();
+        // Caught before anything is opened, so a signal during the start-up is not lost.
+        using var signals = QuitSignals.Catch();
+        if (!o.Headless)
+        {
+            // Before the data folder: a start that cannot play leaves the last run's log as it was.
+            if (DisplayCheck.Problem() is { } noDisplay)
+            {
+                Program.Say(NoDisplayLine(noDisplay));
+                return 2;
+            }
+            WarmUpForWindow();
+        }
         DataFolder folder;
         try
         {
@@ -37,7 +51,8 @@ public static class GameApp
         if (folder.LogFile != null) Log.AddSink(folder.LogFile);
         try
         {
-            return o.Headless ? RunHeadless(o, dataDir) : RunWindow(o, dataDir);
+            int code = o.Headless ? RunHeadless(o, dataDir, signals) : RunWindow(o, dataDir, signals);
+            return code == 0 && signals.Received != 0 ? signals.ExitCode : code;
         }
         catch (Exception e)
         {
@@ -92,14 +107,14 @@ public static class GameApp
         Height = viewHeight,
     };
 
-    private static int RunHeadless(CommandLine o, string dataDir)
+    private static int RunHeadless(CommandLine o, string dataDir, QuitSignals signals)
     {
         var (vw, vh) = RaylibWindow.FitView(o.Width, o.Height, VIEW_ASPECT);
         var host = new GameHost(GameOptionsOf(o, dataDir, vw, vh), settings: SettingsOf(o));
         if (o.Show != null) UIShowcase.Attach(o.Show, o.Seconds);
         double seconds = o.Seconds!.Value;
         long frames = (long)Math.Round(seconds / GameHost.FRAME_TIME);
-        for (long i = 0; i < frames; i++) host.StepFrame();
+        for (long i = 0; i < frames && signals.Received == 0; i++) host.StepFrame();
         host.Quit();
         if (o.Summary) Console.WriteLine(host.Summary.ToJson());
         return 0;
@@ -151,7 +166,7 @@ public static class GameApp
         new[] { "body", "shading", "happy", "shine" }.Select(layer =>
             Path.Combine(Resources.Root, "Sprites", "Items", "Classic", $"level01_{layer}.png"));
 
-    private static int RunWindow(CommandLine o, string dataDir)
+    private static int RunWindow(CommandLine o, string dataDir, QuitSignals signals)
     {
         RaylibWindow.QuietNativeLog();
         var backend = new RaylibRenderBackend();
@@ -216,14 +231,31 @@ public static class GameApp
         };
         int fps = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : refresh;
         window.SetTargetFps(fps);
+        // Seconds the window spent paused (not in front, minimised): no frames run then, but --seconds counts them.
+        double pausedSeconds = 0, lastTurn = clock.Now;
         while (true)
         {
             if (Application.TakeFocusRequest()) window.BringToFront();
             var pause = window.Poll();
-            if (pause is bool p) host.Pause(p);
+            if (pause is bool p)
+            {
+                // A minimised window has lost the focus too: one change tells both.
+                host.Engine.SetFocus(!p);
+                host.Pause(p);
+            }
+            double now = clock.Now;
+            if (Application.IsPaused) pausedSeconds += now - lastTurn;
+            lastTurn = now;
             if (window.TakeResized()) renderer.RequestRedraw();
             // Unscaled, as the headless run counts its frames: a break or an ad that holds the game still does not hold the run.
-            quitting = window.ShouldClose || Application.IsQuitRequested || (o.Seconds is double s && Time.UnscaledTime >= s);
+            quitting = window.ShouldClose || signals.Received != 0 || Application.IsQuitRequested
+                || (o.Seconds is double s && Time.UnscaledTime + pausedSeconds >= s);
+            // Paused, the game stands still: no frame runs (nor counts in the summary) until the window is back in front.
+            if (Application.IsPaused && !quitting)
+            {
+                window.WaitForNextFrame(presented: false);
+                continue;
+            }
             // The last frame is always drawn: the screenshot is taken from it.
             if (quitting || ScreenCapture.Pending) renderer.RequestRedraw();
             host.Frame(render: true);

@@ -74,6 +74,23 @@ public sealed class AudioSystem
         Backend.StopMusic();
     }
 
+    private bool heldForPause;
+
+    /// <summary>The app was paused (true) or resumed: music that plays is held, and goes on where it was.</summary>
+    public void HoldForPause(bool paused)
+    {
+        if (paused && IsMusicPlaying)
+        {
+            Backend.PauseMusic();
+            heldForPause = true;
+        }
+        else if (!paused && heldForPause)
+        {
+            heldForPause = false;
+            if (Music != null) Backend.ResumeMusic();
+        }
+    }
+
     /// <summary>Called by the host once a frame.</summary>
     /// <param name="deltaTime">Unscaled seconds since the last frame.</param>
     public void Update(float deltaTime) => Backend.Update(deltaTime);

@@ -108,8 +108,7 @@ public partial class AdsManager : SingletonComponent<AdsManager>
         if (network != null)
         {
             // Before the notifications: an ad's close callback may set the time scale itself (the break-time popup does).
-            HoldGameUnderAd(network.Showing != null);
-            network.Tick(Time.UnscaledDeltaTime);
+            network.Tick(Time.UnscaledDeltaTime, () => HoldGameUnderAd(network.Showing != null));
         }
         if (gameConfig == null || gameConfig.showInterstitialAdType != ShowInterstitialAdType.Time || isPauseCounter) return;
         counterShowInterstitalAds += Time.DeltaTime;

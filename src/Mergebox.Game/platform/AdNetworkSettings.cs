@@ -24,7 +24,7 @@ public sealed record AdNetworkSettings
     /// <summary>US dollars per impression for every format; null keeps each format's own rate.</summary>
     public double? Revenue { get; init; }
 
-    /// <summary>Seconds after which a player may close an interstitial or app-open ad.</summary>
+    /// <summary>Seconds after which an interstitial or app-open ad closes itself.</summary>
     public double CloseAfter { get; init; } = 5;
 
     /// <summary>Seconds a rewarded promotion plays before it pays.</summary>

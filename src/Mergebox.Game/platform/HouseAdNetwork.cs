@@ -143,7 +143,10 @@ public sealed class HouseAdNetwork
         Enqueue(0, () => events.RevenuePaid(unitId, info));
     }
 
-    /// <summary>The player's close: ends the showing ad when it may be closed (a rewarded one closed early pays nothing).</summary>
+    /// <summary>
+    /// The player's close: ends the showing ad when it may be closed (a rewarded one closed early pays nothing). An
+    /// interstitial or app-open ad also closes itself once its time is up (see <see cref="Tick"/>).
+    /// </summary>
     public bool CloseShowing()
     {
         if (Showing is not { CanClose: true } ad) return false;
@@ -234,7 +237,9 @@ public sealed class HouseAdNetwork
     // The clock ------------------------------------------------------------------------------------------
 
     /// <summary>Advances the network by real seconds and delivers every notification that is due, oldest first.</summary>
-    public void Tick(double seconds)
+    /// <param name="beforeDelivery">Run once the ad on the screen is up to date (one whose time is up is gone) and
+    /// before any notification: the game matches its state to the screen before the ad's callbacks change it.</param>
+    public void Tick(double seconds, Action? beforeDelivery = null)
     {
         if (seconds > 0) Now += seconds;
         if (Showing is { } ad)
@@ -246,7 +251,10 @@ public sealed class HouseAdNetwork
                 var reward = new AdReward("house_reward", 1);
                 Enqueue(0, () => Rewarded.Rewarded(ad.UnitId, reward, ad.Info));
             }
+            // An interstitial or app-open promotion holds the player for its time and no longer: it closes itself.
+            else if (ad.Format != HouseAdFormat.Rewarded && ad.Elapsed >= ad.CloseAfter) CloseShowing();
         }
+        beforeDelivery?.Invoke();
         while (queue.Count > 0 && queue[0].due <= Now + 1e-9)
         {
             var next = queue[0];

@@ -25,7 +25,7 @@ public sealed class HouseAdShowing
     /// <summary>Real seconds since it appeared.</summary>
     public double Elapsed { get; internal set; }
 
-    /// <summary>Seconds after which a non-rewarded ad may be closed.</summary>
+    /// <summary>Seconds after which a non-rewarded ad closes itself.</summary>
     public double CloseAfter { get; }
 
     /// <summary>Seconds a rewarded promotion plays before it pays.</summary>
@@ -37,6 +37,6 @@ public sealed class HouseAdShowing
     /// <summary>A rewarded ad may be closed at any time (early, it pays nothing); others once <see cref="CloseAfter"/> has passed.</summary>
     public bool CanClose => Format == HouseAdFormat.Rewarded || Elapsed >= CloseAfter;
 
-    /// <summary>Whole seconds left: of the promotion (rewarded) or until the close button (others); 0 when done.</summary>
+    /// <summary>Whole seconds left: of the promotion (rewarded) or until it closes itself (others); 0 when done.</summary>
     public int SecondsLeft => (int)Math.Ceiling(Math.Max(0, (Format == HouseAdFormat.Rewarded ? Length : CloseAfter) - Elapsed));
 }

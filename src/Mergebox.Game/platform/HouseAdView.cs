@@ -147,7 +147,7 @@ public class HouseAdView : Component
         if (left != shownTimer && timer != null)
         {
             shownTimer = left;
-            timer.Value = rewarded ? (left > 0 ? "Reward in " + left + " s" : "Reward earned!") : (left > 0 ? "Close in " + left + " s" : "");
+            timer.Value = rewarded ? (left > 0 ? "Reward in " + left + " s" : "Reward earned!") : (left > 0 ? "Closes in " + left + " s" : "");
         }
         close!.GameObject.SetActive(ad.CanClose);
         if (closeLabel != null) closeLabel.Value = rewarded && left > 0 ? "closing now: no reward" : "";

@@ -56,7 +56,10 @@ public sealed class NotificationManager : SingletonComponent<NotificationManager
 
     public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) =>
         // The token is the device's address: its arrival is noted, never its value.
-        Log.Info("Received Registration Token: ");
+        Log.Info("Received Registration Token: " + TOKEN_NOT_LOGGED);
+
+    /// <summary>What the log says in place of the token, so the line does not read as an empty one.</summary>
+    public const string TOKEN_NOT_LOGGED = "kept in push_token, its value is not logged";
 
     public void OnMessageReceived(object? sender, MessageReceivedEventArgs e)
     {
@@ -73,8 +76,8 @@ public sealed class NotificationManager : SingletonComponent<NotificationManager
     private static IEnumerator WaitForToken(Task<string> request)
     {
         yield return Wait.Until(() => request.IsCompleted);
-        if (request.IsCompletedSuccessfully) Log.Info("GET TOKEN ASYNC ");
-        else Log.Error("The push registration token request failed: " + request.Exception?.GetBaseException().Message);
+        // Its arrival is already in the log (OnTokenReceived); only a failure has more to say.
+        if (!request.IsCompletedSuccessfully) Log.Error("The push registration token request failed: " + request.Exception?.GetBaseException().Message);
     }
 
     /// <summary>

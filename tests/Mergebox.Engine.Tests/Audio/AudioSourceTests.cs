@@ -173,6 +173,29 @@ public class AudioSourceTests
             rig.Audio.Events.Select(e => e.Kind));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_app_paused_holds_the_music_and_resumes_only_what_it_held(bool pausedByTheGame)
+    {
+        using var rig = new Rig();
+        var audio = rig.Host.Audio;
+        audio.PlayMusic(new MusicStream("/music/theme.ogg", 4f, 44100, 1));
+        rig.Frames(30);
+        if (pausedByTheGame) audio.PauseMusic();
+        rig.Host.SetPaused(true);
+        Assert.False(audio.IsMusicPlaying);
+        // The host runs no frames while the app is paused; the time away is not played on.
+        rig.Clock.Advance(10);
+        rig.Host.SetPaused(false);
+        rig.Frames(1);
+        Assert.Equal(!pausedByTheGame, audio.IsMusicPlaying);
+        Assert.Equal(0.5 + FRAME, Time.UnscaledTime, 3);
+        var kinds = rig.Audio.Events.Select(e => e.Kind).ToArray();
+        Assert.Equal(pausedByTheGame ? [AudioEventKind.MusicPlay, AudioEventKind.MusicPause]
+            : [AudioEventKind.MusicPlay, AudioEventKind.MusicPause, AudioEventKind.MusicResume], kinds);
+    }
+
     [Fact]
     public void Music_that_does_not_loop_ends_once()
     {

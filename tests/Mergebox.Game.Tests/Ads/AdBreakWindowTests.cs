@@ -4,26 +4,25 @@ using static Mergebox.Game.Tests.Ads.AdWindowTests;
 
 namespace Mergebox.Game.Tests.Ads;
 
-/// <summary>A break-time interstitial in the real window: it holds the board until the player closes it, then play goes on.</summary>
+/// <summary>A break-time interstitial in the real window: it holds the board until it closes itself, then play goes on.</summary>
 public class AdBreakWindowTests
 {
     [SkippableFact]
-    public void A_break_counts_down_plays_its_interstitial_and_after_the_close_the_board_takes_drops_again()
+    public void A_break_counts_down_plays_its_interstitial_which_closes_itself_and_the_board_takes_drops_again()
     {
         var dir = ExeRunner.TempDir();
         try
         {
             var server = RemoteConfig(dir, """{ "show_open_ads_on_start": false, "time_show_interstitial_ads": 6 }""");
-            // Break at 6 s of play, the ad 4 s later, closable 5 s after that; drops under the ad would be lost.
+            // Break at 6 s of play, the ad 4 s later, closing itself 5 s after that; drops under the ad are lost. The
+            // next break comes 6 s of play after it, so the drops after the ad are made at once.
             var (code, stdout, stderr) = InDisplay($"""
                 $GAME --ads fill=1,latency=0.5 --seconds 26 --summary --remote-config {server} --data-dir {dir} &
                 game=$!
                 win=$(xdotool search --sync --name '^Mergebox$' | head -1)
                 sleep 12
                 {DROPS}
-                sleep 5
-                {CLOSE}
-                sleep 1
+                sleep 2
                 {DROPS}
                 wait $game
                 """);

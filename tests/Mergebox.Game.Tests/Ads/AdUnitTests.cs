@@ -109,7 +109,7 @@ public class AdUnitTests
         closed = 0;
         f.Ads.InterstitialAd.WatchAd(BreakTimePopup.Request, () => closed++);
         f.Frames(2);
-        Assert.Contains("Close in 5 s", f.TextOnScreen);
+        Assert.Contains("Closes in 5 s", f.TextOnScreen);
         f.Seconds(5);
         f.CloseAd();
         f.Frames(2);

@@ -76,9 +76,17 @@ public sealed class AdsFixture : IDisposable
         Frames(1);
     }
 
-    /// <summary>Taps the close button of the ad on the screen, as a player would.</summary>
+    /// <summary>
+    /// Taps the close button of the rewarded ad on the screen, as a player would; an interstitial or app-open ad closes
+    /// itself when its time is up, which this waits for.
+    /// </summary>
     public void CloseAd()
     {
+        if (Network.Showing is not { Format: HouseAdFormat.Rewarded })
+        {
+            Assert.True(Until(() => Network.Showing == null, (float)Network.Settings.CloseAfter + 1), "the ad did not close by itself");
+            return;
+        }
         var point = Ads.view!.ClosePoint;
         Assert.True(point != null, "the ad shows no close button");
         Tap(point!.Value);

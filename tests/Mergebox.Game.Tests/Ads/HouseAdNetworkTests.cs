@@ -111,7 +111,7 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
-    public void An_interstitial_closes_only_after_5_seconds_and_a_second_show_fails_to_display()
+    public void An_interstitial_closes_itself_after_5_seconds_not_before_and_a_second_show_fails_to_display()
     {
         var (net, heard) = Started(new AdNetworkSettings { FillRate = 1, LoadLatency = 0 });
         net.LoadAd(HouseAdFormat.Interstitial, UNIT);
@@ -122,8 +122,7 @@ public class HouseAdNetworkTests
         Assert.Equal(1, net.Showing!.SecondsLeft);
         Assert.False(net.CloseShowing());
         Tick(net, 0.6);
-        Assert.True(net.CloseShowing());
-        Tick(net, 0.1);
+        Assert.Null(net.Showing);
         Assert.Equal(["initialised", "Interstitial loaded", "Interstitial displayed", $"Interstitial paid {HouseAdNetwork.RateOf(HouseAdFormat.Interstitial)}",
             $"Interstitial display failed {HouseAdNetwork.AD_NOT_READY}", "Interstitial hidden"], heard);
     }

@@ -34,8 +34,7 @@ public class HouseAdStatsTests
             {
                 network.ShowAd(HouseAdFormat.Interstitial, "inter");
                 network.Tick(6);
-                Assert.True(network.CloseShowing());
-                network.Tick(0);
+                Assert.Null(network.Showing);
             }
         }
         var s = network.Stats.Of(HouseAdFormat.Interstitial);

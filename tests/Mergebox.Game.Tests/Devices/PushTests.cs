@@ -52,8 +52,9 @@ public class PushTests
             // The token was read off the main loop; the next frames tell of its arrival.
             f.Frames(2);
             Assert.Matches("^[A-Za-z0-9_-]{43}$", token);
-            Assert.Contains(f.Host.LogLines.Lines, l => l.Message == "GET TOKEN ASYNC ");
-            Assert.Contains(f.Host.LogLines.Lines, l => l.Message == "Received Registration Token: ");
+            // One line tells of its arrival, and none reads as an empty token.
+            Assert.Single(f.Host.LogLines.Lines, l => l.Message == "Received Registration Token: " + NotificationManager.TOKEN_NOT_LOGGED);
+            Assert.DoesNotContain(f.Host.LogLines.Lines, l => l.Message.TrimEnd().EndsWith(':') || l.Message == "GET TOKEN ASYNC ");
             Assert.DoesNotContain(f.Host.LogLines.Lines, l => l.Message.Contains(token));
         }
         finally { f.Host.Quit(); }

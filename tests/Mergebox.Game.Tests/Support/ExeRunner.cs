@@ -25,9 +25,14 @@ public static class ExeRunner
     }
 
     /// <summary>Starts the game without waiting for it (for several at once); finish with <see cref="Wait"/>.</summary>
-    public static Process Start(IEnumerable<string> args, string? wrapper = null, string? umask = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="defaultSignals">Starts it through `env --default-signal`, so SIGINT, SIGTERM and SIGHUP reach it
+    /// even where the test runner ignores them (a background job of a shell ignores SIGINT, and its children inherit that).</param>
+    public static Process Start(IEnumerable<string> args, string? wrapper = null, string? umask = null, IReadOnlyDictionary<string, string>? environment = null,
+        bool defaultSignals = false)
     {
-        var psi = new ProcessStartInfo(umask != null ? "sh" : wrapper ?? Launcher) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(umask != null ? "sh" : defaultSignals ? "env" : wrapper ?? Launcher) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (defaultSignals)
+            foreach (var a in new[] { "--default-signal=INT,TERM,HUP", wrapper ?? Launcher }) psi.ArgumentList.Add(a);
         if (umask != null)
         {
             foreach (var a in new[] { "-c", $"umask {umask} && exec \"$@\"", "sh" }) psi.ArgumentList.Add(a);
