@@ -18,6 +18,16 @@ public static class GameApp
 {
     public static int Run(CommandLine o)
     {
+        // A key or vector of the wrong size is a setting to put right, not a crash: no file is touched before.
+        try
+        {
+            BuildSettings.Load(Resources.Root).ValidateSaveSecrets();
+        }
+        catch (InvalidOperationException e)
+        {
+            Program.Say(e.Message);
+            return 2;
+        }
         if (!o.Headless) WarmUpForWindow();
         DataFolder folder;
         try
@@ -35,6 +45,8 @@ public static class GameApp
         var stderrSink = new TextWriterLogSink(Console.Error, LogLevel.Warning);
         Log.AddSink(stderrSink);
         if (folder.LogFile != null) Log.AddSink(folder.LogFile);
+        // What a killed game was writing when it died: the folder is ours alone now, so none of it is in use.
+        if (folder.Writable) AtomicFile.RemoveLeftoversIn(dataDir);
         try
         {
             return o.Headless ? RunHeadless(o, dataDir) : RunWindow(o, dataDir);

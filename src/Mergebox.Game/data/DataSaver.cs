@@ -192,11 +192,12 @@ public class DataSaver : Component
         try
         {
             Write(json);
+            WriteFailures.Succeeded(FileNameOf(type));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Writes replace the file in one rename, so the old one is untouched; the next save tries again.
-            Log.Error($"Cannot write {FileNameOf(type)}: {e.Message}");
+            WriteFailures.Failed(FileNameOf(type), e);
         }
     }
 

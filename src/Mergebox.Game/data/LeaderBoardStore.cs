@@ -120,11 +120,12 @@ public sealed class LeaderBoardStore
         try
         {
             AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(table, options.Info<LeaderBoardTable>()));
+            WriteFailures.Succeeded(FILE_NAME);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The table in memory goes on; the file on disk is the last one written whole.
-            Log.Error($"Cannot write {FILE_NAME}: {e.Message}");
+            WriteFailures.Failed(FILE_NAME, e);
         }
     }
 

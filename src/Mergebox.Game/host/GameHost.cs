@@ -47,8 +47,9 @@ public sealed class GameHost : IDisposable
         var bus = ListenerManager.Instance;
         bus.Broadcasting += OnBroadcast;
 
-        // A new run reads the preference file of its data directory afresh.
+        // A new run reads the preference file of its data directory afresh, and hears again of writes that fail.
         PreferenceStore.Reload();
+        WriteFailures.Reset();
         try
         {
             Scene = GameSceneBuilder.Build(settings, options.RecordServices,

@@ -162,7 +162,8 @@ public sealed class SaveFileTests : IDisposable
         BoardSaveTests.Place(game, 2, 0, 0.5f);
         game.Pause(true);
         game.Scene.UserDataManager.IncrementRewardAdsWatched();
-        Assert.Equal(3, game.LogLines.Errors.Count(e => e.StartsWith("Cannot write userdata.dat")));
+        // One line for the three failed writes: a disk that fills is not a line per frame.
+        Assert.Equal(1, game.LogLines.Errors.Count(e => e.StartsWith("Cannot write userdata.dat")));
         Assert.Equal(good, File.ReadAllBytes(dir.UserDataFile));
         Assert.Contains("\"currentPetTheme\":4", dir.Decrypt(dir.UserThemeFile));
         AtomicFile.FailWritesTo = null;
