@@ -33,7 +33,7 @@ public sealed class FullDiskTests
         Assert.Contains(failures, e => e.StartsWith("Cannot write preferences.json: No space left on device"));
         // One line per store, however many writes failed.
         Assert.Equal(failures.Count, failures.Select(e => e[..e.IndexOf(':')]).Distinct().Count());
-        Assert.Empty(game.LogLines.Errors.Where(e => e.Contains("   at ")));
+        Assert.DoesNotContain(game.LogLines.Errors, e => e.Contains("   at "));
         // The last good files are whole, and nothing half-written is left next to them.
         Assert.Equal(lastGood.currentScore, dir.ReadUserData().currentScore);
         Assert.Empty(Directory.GetFiles(mount.Path, "*.tmp*"));
