@@ -45,8 +45,6 @@ public static class GameApp
         var stderrSink = new TextWriterLogSink(Console.Error, LogLevel.Warning);
         Log.AddSink(stderrSink);
         if (folder.LogFile != null) Log.AddSink(folder.LogFile);
-        // What a killed game was writing when it died: the folder is ours alone now, so none of it is in use.
-        if (folder.Writable) AtomicFile.RemoveLeftoversIn(dataDir);
         try
         {
             return o.Headless ? RunHeadless(o, dataDir) : RunWindow(o, dataDir);

@@ -158,6 +158,23 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_a_killed_game_left_are_gone_after_the_next_start()
+    {
+        var dir = Path.Combine(root, "killed");
+        Directory.CreateDirectory(dir);
+        string[] leftovers = ["mergebox.probe.tmp-0123456789abcdef", "userdata.dat.tmp-0123456789abcdef", "preferences.json.tmp-fedcba9876543210",
+            "leaderboard.json.tmp", "analytics.db.pending.tmp-00000000000000aa"];
+        foreach (var name in leftovers) File.WriteAllText(Path.Combine(dir, name), "half");
+        File.WriteAllText(Path.Combine(dir, "notes.txt"), "the player's own");
+        var (code, _, stderr) = ExeRunner.Run(["--headless", "--seconds", "1", "--data-dir", dir]);
+        Assert.True(code == 0, stderr);
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp*"));
+        Assert.True(File.Exists(Path.Combine(dir, "notes.txt")));
+        // A clean exit leaves the analytics log folded back into the database.
+        Assert.False(File.Exists(Path.Combine(dir, "analytics.db-wal")) && new FileInfo(Path.Combine(dir, "analytics.db-wal")).Length > 0);
+    }
+
+    [Fact]
     public void A_second_game_on_a_folder_in_use_stops_with_exit_code_two_and_a_stale_lock_file_blocks_nobody()
     {
         var dir = Path.Combine(root, "data");
