@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mergebox.Engine.Logging;
 using Mergebox.Engine.Preferences;
 using Microsoft.Data.Sqlite;
 
@@ -142,6 +143,12 @@ public sealed class AnalyticsStore : IDisposable
             t = writer;
         }
         t?.Join(FlushTimeout);
+        // Nobody drains the messages of the last write any more: what became of the rows still waiting is said here.
+        foreach (var (error, text) in DrainMessages())
+        {
+            if (error) Log.Error(text);
+            else Log.Info(text);
+        }
     }
 
     private void Enqueue(Row row)
