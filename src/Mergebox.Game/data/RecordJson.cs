@@ -94,6 +94,7 @@ public static class RecordJson
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The game's own assemblies are kept whole in the native build (TrimmerRootAssembly).")]
     private static System.Collections.IList ReadRows(JsonArray array, Type listType, Type itemType, JsonSerializerOptions options,
         List<string> dropped, string name)
