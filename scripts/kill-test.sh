@@ -1,19 +1,22 @@
 #!/usr/bin/env bash
 # Kills (SIGKILL) the game many times over one data directory per mode, and checks after each kill that the next
 # start reads every file and rebuilds every item of the last file written before the kill.
-# Usage: scripts/kill-test.sh [KILLS] [MODE...]   (default 200 kills of each of: save restore play table)
+# Usage: scripts/kill-test.sh [KILLS] [MODE...]   (default 200 kills of each of: save restore play table choices)
 #   save     a game that saves on every frame
 #   restore  a game restoring a saved board at sixty frames a second, pausing (so saving) on every frame of it
 #   play     a game playing with its own saves only (every 30 s of play, level-ups, a loss)
 #   table    a game replacing the leaderboard table on every frame (a run entered; a rename every seventh frame)
+#   choices  a game playing with its tools (those with no uses left bought with rewarded ads) and tapping a theme of
+#            the collection every third frame (a choice, or an ad counted toward one)
 # A board is lost when the restarted game holds fewer items than that last file; in "restore" also when that
 # file holds fewer items than the board the restore started from; in "table" when the restarted game's best run
-# scores less than the best run of the table before the kill.
+# scores less than the best run of the table before the kill; in "choices" also when the restarted game's themes
+# are not those the last finished tap left. After each restart no temporary file may be left in the folder.
 set -u
 kills=${1:-200}
 shift || true
 modes=("$@")
-[ ${#modes[@]} -eq 0 ] && modes=(save restore play table)
+[ ${#modes[@]} -eq 0 ] && modes=(save restore play table choices)
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=$(mktemp -d /tmp/mergebox-kill.XXXXXX)
 dotnet build "$root/scripts/SaveStress/SaveStress.csproj" -c Release -o "$out/bin" -v quiet -nologo >"$out/build.log" 2>&1 \
@@ -22,7 +25,7 @@ stress="$out/bin/SaveStress.dll"
 failed=0
 
 run_mode() {
-  local mode=$1 dir="$out/$1/data" bad=0 lost=0 inside=0 written=0 board="" before best=0
+  local mode=$1 dir="$out/$1/data" bad=0 lost=0 leftovers=0 inside=0 written=0 board="" before best=0
   local watched=userdata.dat checker=check
   [ "$mode" = table ] && { watched=leaderboard.json; checker=tablecheck; }
   mkdir -p "$out/$mode"
@@ -50,6 +53,12 @@ run_mode() {
     local result code
     result=$(dotnet "$stress" "$checker" "$dir" 2>&1)
     code=$?
+    local left
+    left=$(find "$dir" -maxdepth 1 -name '*.tmp*' | wc -l)
+    if [ "$left" -gt 0 ]; then
+      leftovers=$((leftovers + left))
+      echo "$mode kill $i: left after the restart: $(find "$dir" -maxdepth 1 -name '*.tmp*' -printf '%f ')"
+    fi
     if [ $code -eq 0 ] && [ "$mode" = table ]; then
       local now=${result#*best=}
       now=${now%% *}
@@ -71,12 +80,13 @@ run_mode() {
   [ "$mode" = table ] && where=", best run at the end: $best"
   local what="boards lost"
   [ "$mode" = table ] && what="runs lost"
-  echo "$mode: kills: $kills$where, a new file written: $written, unreadable after a kill: $bad, $what: $lost"
-  [ $bad -eq 0 ] && [ $lost -eq 0 ]
+  [ "$mode" = choices ] && what="boards or choices lost"
+  echo "$mode: kills: $kills$where, a new file written: $written, unreadable after a kill: $bad, $what: $lost, leftovers: $leftovers"
+  [ $bad -eq 0 ] && [ $lost -eq 0 ] && [ $leftovers -eq 0 ]
 }
 
 for mode in "${modes[@]}"; do
-  case "$mode" in save | restore | play | table) ;; *) echo "unknown mode: $mode"; exit 2 ;; esac
+  case "$mode" in save | restore | play | table | choices) ;; *) echo "unknown mode: $mode"; exit 2 ;; esac
   run_mode "$mode" >"$out/$mode.log" 2>&1 &
 done
 for mode in "${modes[@]}"; do wait -n || failed=1; done

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Preferences;
+using Mergebox.Game.Ads;
 using Mergebox.Game.Data;
 using Mergebox.Game.Host;
+using Mergebox.Game.Themes;
 using Mergebox.Game.UI.LeaderBoard;
 
 // "run DIR": plays headless in DIR and saves every record and a preference on every frame, until killed.
@@ -13,20 +15,40 @@ using Mergebox.Game.UI.LeaderBoard;
 // "seed DIR N": plays until the board holds at least N items, then quits (the board for "restore").
 // "table DIR": plays headless and on every frame enters a run above every run of the leaderboard table, renaming
 //   the player every seventh frame, so that the table file is being replaced all the time, until killed.
+// "choices DIR": plays headless with the tools (a tool with no uses left is bought with a rewarded ad, always
+//   there and watched to the end) and every third frame taps a theme of the collection at random (a choice, or an ad
+//   counted toward it), logging in DIR.choices each tap before ("try") and after it ("done" and what the player then
+//   holds), until killed.
 // "tablecheck DIR": starts the game in DIR once and reports whether the table it found was readable, its best
 //   score and whether every run of the player's carries the player's name.
 // "check DIR": starts the game in DIR once, lets its restore finish and reports whether every file it found
 //   there was readable and whether the board holds as many items as the file written last.
+// "check" also compares the themes a restart finds with the last "done" of DIR.choices, when there is one.
 // The runs create DIR.started after their first frame and "restore" creates DIR.restored once its restore is over.
-if (args.Length < 2 || args[0] is not ("run" or "restore" or "play" or "seed" or "check" or "table" or "tablecheck"))
+if (args.Length < 2 || args[0] is not ("run" or "restore" or "play" or "seed" or "check" or "table" or "tablecheck" or "choices"))
 {
-    Console.Error.WriteLine("usage: SaveStress run|restore|play|check|table|tablecheck DIR | seed DIR N");
+    Console.Error.WriteLine("usage: SaveStress run|restore|play|choices|check|table|tablecheck DIR | seed DIR N");
     return 2;
 }
 var mode = args[0];
 var dir = args[1];
 Directory.CreateDirectory(dir);
-var options = new GameOptions { Seed = Environment.TickCount, Autoplay = mode is "run" or "play" or "seed" or "table", DataDirectory = dir };
+var options = new GameOptions
+{
+    Seed = Environment.TickCount,
+    Autoplay = mode is "run" or "play" or "seed" or "table" or "choices",
+    AutoplayTools = mode == "choices",
+    DataDirectory = dir,
+};
+string choicesLog = dir.TrimEnd('/') + ".choices";
+
+// What the player holds of the collection: the choices and the ads counted toward each theme.
+static string Themes()
+{
+    var t = ThemeManager.Instance!.userTheme;
+    var ads = string.Join(" ", t.rewardedAdThemeData.OrderBy(d => d.themeType).ThenBy(d => d.id).Select(d => $"{d.themeType}{d.id}x{d.Count}"));
+    return $"tile={t.currentTileTheme} scene={t.currentSceneTheme} pet={t.currentPetTheme} ads=[{ads}]";
+}
 
 void Mark(string what) => File.WriteAllText(dir.TrimEnd('/') + "." + what, "");
 
@@ -65,6 +87,27 @@ switch (mode)
         // Nothing more is written: the next run starts on the same board.
         Thread.Sleep(Timeout.Infinite);
         return 0;
+    }
+    case "choices":
+    {
+        var host = new GameHost(options);
+        AdsManager.Instance!.RewardedAd = new PayingRewardedAd();
+        var random = new Random();
+        var themes = ThemeManager.Instance!;
+        ThemeType[] types = [ThemeType.Tile, ThemeType.Scene, ThemeType.Pet];
+        for (long frame = 0; ; frame++)
+        {
+            host.StepFrame();
+            if (frame == 0) Mark("started");
+            if (frame % 3 != 0) continue;
+            var type = types[random.Next(types.Length)];
+            var list = themes.GetThemeList(type);
+            if (list.Count == 0) continue;
+            var theme = list[random.Next(list.Count)];
+            File.AppendAllText(choicesLog, $"try {type} {theme.Id}\n");
+            themes.OnClickTheme(type, theme.Id);
+            File.AppendAllText(choicesLog, $"done {Themes()}\n");
+        }
     }
     case "play":
     {
@@ -176,5 +219,27 @@ if (onBoard < inFile)
     Console.WriteLine($"LOST file={inFile} board={onBoard}");
     return 3;
 }
+if (File.Exists(choicesLog))
+{
+    // A kill between a tap and its "done" may have kept that tap or not; after a "done", nothing may be missing.
+    var lines = File.ReadAllLines(choicesLog).Where(l => l.Length > 0).ToList();
+    var done = lines.LastOrDefault(l => l.StartsWith("done ", StringComparison.Ordinal))?[5..];
+    bool inFlight = lines.Count > 0 && lines[^1].StartsWith("try ", StringComparison.Ordinal);
+    var found = Themes();
+    if (done != null && !inFlight && found != done)
+    {
+        Console.WriteLine($"LOST choices: found {found}, last made {done}");
+        return 3;
+    }
+    File.Delete(choicesLog);
+}
 Console.WriteLine($"ok file={inFile} board={onBoard} score={check.Scene.UserDataManager.CurrentScore}");
 return 0;
+
+/// <summary>A rewarded unit with an ad always ready that the player watches to the end: the reward comes at once.</summary>
+internal sealed class PayingRewardedAd : KivRewardedAppLovin
+{
+    public override bool IsReady => true;
+
+    protected override void Show(Action rewardedAdCallback) => rewardedAdCallback();
+}

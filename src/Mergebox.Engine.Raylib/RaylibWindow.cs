@@ -327,8 +327,6 @@ public sealed class RaylibWindow : IDisposable
     public void SaveScreenshot(string path)
     {
         var png = ScreenshotPng();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
         bool created = false;
         try
         {

@@ -26,6 +26,11 @@ public static class AnalyticsCommand
             Program.Say($"no analytics recorded in {dir} yet: play a game first");
             return 1;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Program.Say($"{db} cannot be read ({e.Message.ReplaceLineEndings(" ").TrimEnd('.')}); the game keeps it aside at its next start");
+            return 1;
+        }
         catch (SqliteException e)
         {
             Program.Say($"{db} cannot be read ({e.Message.ReplaceLineEndings(" ")}); the game keeps an unreadable file aside at its next start");

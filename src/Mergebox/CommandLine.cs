@@ -172,6 +172,9 @@ public sealed class CommandLine
         if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot needs a file name, not an empty path");
         if (v.EndsWith('/') || Directory.Exists(v)) return (null, $"--screenshot takes a file, not the folder '{v}'");
         if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return (null, $"--screenshot takes a .png file name, not '{v}'");
+        // The picture goes into a folder that is there: a typo in its path makes no folders.
+        var folder = Path.GetDirectoryName(Path.GetFullPath(v));
+        if (folder != null && !Directory.Exists(folder)) return (null, $"--screenshot: the folder '{folder}' does not exist");
         return (v, null);
     }
 

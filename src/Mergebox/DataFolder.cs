@@ -62,12 +62,68 @@ public sealed class DataFolder : IDisposable
         }
     }
 
+    /// <summary>Folders of the system and of the user's home that hold other things: never a data folder, not even below them.</summary>
+    private static readonly string[] SystemTrees = ["/etc", "/usr", "/bin", "/sbin", "/lib", "/lib32", "/lib64", "/libx32", "/boot", "/sys", "/dev"];
+
+    /// <summary>Places that hold other folders: refused themselves, a folder of the game's own inside them is fine.</summary>
+    private static readonly string[] SystemPlaces = ["/", "/home", "/root", "/var", "/var/lib", "/tmp", "/var/tmp", "/opt", "/srv", "/mnt", "/media", "/run", "/proc", "/snap"];
+
+    /// <summary>
+    /// Why <paramref name="full"/> (links resolved) is no place for the game's files, or null: a system folder or one
+    /// under it, the home folder itself or one of its shared folders (.local, .local/share, .config, the XDG ones).
+    /// Root is refused too: being allowed to write somewhere does not make it a data folder.
+    /// </summary>
+    public static string? SystemFolderReason(string full, string? home, string? xdgDataHome = null, string? xdgConfigHome = null)
+    {
+        var real = Resolve(full);
+        var seen = real == System.IO.Path.TrimEndingDirectorySeparator(full) ? "" : $" ('{real}')";
+        var homes = new List<string>();
+        if (!string.IsNullOrEmpty(home) && home.StartsWith('/'))
+        {
+            var h = Resolve(home);
+            homes.AddRange([h, h + "/.local", h + "/.local/share", h + "/.config", h + "/.cache"]);
+        }
+        foreach (var x in new[] { xdgDataHome, xdgConfigHome })
+            if (!string.IsNullOrEmpty(x) && x.StartsWith('/')) homes.Add(Resolve(x));
+        if (homes.Contains(real)) return "the home folder or one that every program shares" + seen;
+        foreach (var tree in SystemTrees)
+            if (real == tree || real.StartsWith(tree + "/", StringComparison.Ordinal)) return "a folder of the system" + seen;
+        return SystemPlaces.Contains(real) ? "a folder of the system" + seen : null;
+    }
+
+    /// <summary>The path with every link along it followed, as far as it exists; the rest as written.</summary>
+    private static string Resolve(string full)
+    {
+        full = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(full));
+        if (full.Length == 0) return "/";
+        var parts = full.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var at = "/";
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var next = System.IO.Path.Combine(at, parts[i]);
+            try
+            {
+                var info = new DirectoryInfo(next);
+                if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
+                    next = System.IO.Path.TrimEndingDirectorySeparator(target.FullName);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            at = next.Length == 0 ? "/" : next;
+        }
+        return at;
+    }
+
     private void Create()
     {
         if (File.Exists(Path)) throw new DataFolderException($"the data folder '{Path}' is a file, not a folder");
+        if (!OperatingSystem.IsWindows()
+            && SystemFolderReason(Path, Environment.GetEnvironmentVariable("HOME"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+                   Environment.GetEnvironmentVariable("XDG_CONFIG_HOME")) is { } why)
+            throw new DataFolderException($"cannot use '{Path}' as the data folder: it is {why}; name a folder of the game's own (such as ~/.local/share/mergebox)");
         try
         {
-            AtomicFile.CreateFolder(Path);
+            if (Directory.Exists(Path)) Tighten();
+            else AtomicFile.CreateFolder(Path);
         }
         catch (PathTooLongException)
         {
@@ -81,6 +137,18 @@ public sealed class DataFolder : IDisposable
         {
             throw new DataFolderException($"cannot create the data folder '{Path}': {FileErrors.Reason(e)}");
         }
+    }
+
+    /// <summary>An existing data folder others could look into is made owner-only, like one the game creates.</summary>
+    private void Tighten()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if (File.GetUnixFileMode(Path) != AtomicFile.FOLDER_MODE) File.SetUnixFileMode(Path, AtomicFile.FOLDER_MODE);
+        }
+        // Someone else's folder (read-only for us) keeps its mode; the probe finds out what can be done in it.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Locks the folder for this process; returns why nothing can be written, or null when all is well.</summary>

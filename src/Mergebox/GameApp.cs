@@ -23,6 +23,16 @@ public static class GameApp
     {
         // Caught before anything is opened, so a signal during the start-up is not lost.
         using var signals = QuitSignals.Catch();
+        // A key or vector of the wrong size is a setting to put right, not a crash: no file is touched before.
+        try
+        {
+            BuildSettings.Load(Resources.Root).ValidateSaveSecrets();
+        }
+        catch (InvalidOperationException e)
+        {
+            Program.Say(e.Message);
+            return 2;
+        }
         if (!o.Headless)
         {
             // Before the data folder: a start that cannot play leaves the last run's log as it was.

@@ -76,12 +76,30 @@ public static class AtomicFile
         return o;
     }
 
-    /// <summary>Creates the folder (and its parents) owner-only when missing; an existing one is left as it is.</summary>
+    /// <summary>
+    /// Creates the folder (and its missing parents) owner-only when missing, 0700 whatever the umask; an existing
+    /// one is left as it is.
+    /// </summary>
     public static void CreateFolder(string dir)
     {
         if (Directory.Exists(dir)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
-        else Directory.CreateDirectory(dir, FOLDER_MODE);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(dir);
+            return;
+        }
+        var missing = new Stack<string>();
+        for (var d = Path.GetFullPath(dir); !string.IsNullOrEmpty(d) && !Directory.Exists(d); d = Path.GetDirectoryName(d))
+        {
+            if (File.Exists(d)) throw new DirectoryNotFoundException($"'{d}' is a file, not a folder");
+            missing.Push(d);
+        }
+        foreach (var d in missing)
+        {
+            Directory.CreateDirectory(d, FOLDER_MODE);
+            // The umask takes bits off what mkdir is asked for (a umask of 0200 would leave 0500).
+            File.SetUnixFileMode(d, FOLDER_MODE);
+        }
     }
 
     /// <summary>
@@ -136,6 +154,29 @@ public static class AtomicFile
                 if (!IsTemporarySuffix(Path.GetFileName(file)[name.Length..])) continue;
                 if (new FileInfo(file).LinkTarget is string target)
                     Log.Warning($"Removed {Path.GetFileName(file)}, a link to {target} in the data folder; the game never writes through links.");
+                TryDelete(file);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Deletes every temporary file a killed process left in <paramref name="dir"/> (the writes' "NAME.tmp-…" and
+    /// the start's probe), for a game that holds the folder's lock: nothing else writes there.
+    /// </summary>
+    public static void RemoveLeftoversIn(string dir)
+    {
+        if (ReadOnly) return;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(dir, "*" + TEMP_SUFFIX + "*"))
+            {
+                var name = Path.GetFileName(file);
+                int at = name.LastIndexOf(TEMP_SUFFIX, StringComparison.Ordinal);
+                if (at <= 0 || !IsTemporarySuffix(name[at..])) continue;
+                if (new FileInfo(file).LinkTarget is string target)
+                    Log.Warning($"Removed {name}, a link to {target} in the data folder; the game never writes through links.");
                 TryDelete(file);
             }
         }

@@ -79,11 +79,22 @@ public static class PreferenceStore
         Save();
     }
 
-    /// <summary>Writes the values to the file (every change already does).</summary>
+    /// <summary>
+    /// Writes the values to the file (every change already does). A write that fails (a full disk) is logged once
+    /// and leaves the last good file; the values stay in memory and the next write that succeeds holds them all.
+    /// </summary>
     public static void Save()
     {
         _ = Current;
-        AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values, jsonOptions.Info<Values>()));
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values, jsonOptions.Info<Values>()));
+            WriteFailures.Succeeded(FILE_NAME);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteFailures.Failed(FILE_NAME, e);
+        }
     }
 
     /// <summary>Forgets the values in memory; the next read loads the file again.</summary>

@@ -146,10 +146,12 @@ public class DataSaver : Component
         {
             if (bytes == null) throw new FileNotFoundException("the file is missing");
             var text = KivFileSecurity.Decrypt(bytes, ENCRYPTED_KEY, ENCRYPTED_VECTOR);
-            RecordJson.ApplyOnto(Record, text);
-            if (Record is IValidatedRecord checkedRecord)
-                foreach (var value in checkedRecord.DropValuesThatDoNotFit())
-                    Log.Error($"{FileNameOf(type)}: dropped a value that does not fit: {value}.");
+            // One bad value costs that value (or that row), not the file: only a file that does not parse goes aside.
+            var dropped = new List<string>();
+            RecordJson.ApplyWhatFits(Record, text, dropped);
+            if (Record is IValidatedRecord checkedRecord) dropped.AddRange(checkedRecord.DropValuesThatDoNotFit());
+            foreach (var value in dropped)
+                Log.Error($"{FileNameOf(type)}: dropped a value that does not fit: {value}.");
             return true;
         }
         catch (Exception e) when (e is CryptographicException or JsonException or ArgumentException
@@ -192,11 +194,12 @@ public class DataSaver : Component
         try
         {
             Write(json);
+            WriteFailures.Succeeded(FileNameOf(type));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Writes replace the file in one rename, so the old one is untouched; the next save tries again.
-            Log.Error($"Cannot write {FileNameOf(type)}: {e.Message}");
+            WriteFailures.Failed(FileNameOf(type), e);
         }
     }
 

@@ -54,9 +54,40 @@ public sealed class LeaderBoardStore
     /// <summary>Reads the file again (what another start wrote, or a file put back by hand).</summary>
     public void Reload()
     {
-        table = JsonFile.ReadJsonOrKeepAside(FilePath, options, () => new LeaderBoardTable(), $"Leaderboard ({FILE_NAME})", utcNow);
-        foreach (var dropped in Fit(table)) Log.Error($"{FILE_NAME}: dropped a value that does not fit: {dropped}.");
+        var dropped = new List<string>();
+        table = ReadWhatFits(dropped) ?? JsonFile.ReadJsonOrKeepAside(FilePath, options, () => new LeaderBoardTable(), $"Leaderboard ({FILE_NAME})", utcNow);
+        dropped.AddRange(Fit(table));
+        foreach (var value in dropped) Log.Error($"{FILE_NAME}: dropped a value that does not fit: {value}.");
         Rank(table.runs);
+    }
+
+    /// <summary>
+    /// The table from a file that parses, a bad run or field left out (into <paramref name="dropped"/>); null when
+    /// there is no file or it does not parse, for the reader that keeps such a file aside.
+    /// </summary>
+    private LeaderBoardTable? ReadWhatFits(List<string> dropped)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(FilePath)) return null;
+            text = File.ReadAllText(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        try
+        {
+            var read = new LeaderBoardTable();
+            RecordJson.ApplyWhatFits(read, text, dropped, options);
+            return read;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            dropped.Clear();
+            return null;
+        }
     }
 
     /// <summary>Enters a finished run under the player's name, dated now; returns it, or null when the table is full of better ones.</summary>
@@ -120,11 +151,12 @@ public sealed class LeaderBoardStore
         try
         {
             AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(table, options.Info<LeaderBoardTable>()));
+            WriteFailures.Succeeded(FILE_NAME);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The table in memory goes on; the file on disk is the last one written whole.
-            Log.Error($"Cannot write {FILE_NAME}: {e.Message}");
+            WriteFailures.Failed(FILE_NAME, e);
         }
     }
 

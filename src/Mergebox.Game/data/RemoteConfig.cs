@@ -206,8 +206,24 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
         }
         catch (Exception ex)
         {
-            Log.Error("Remote config load data error" + ex.Message);
+            // The value that failed is not kept as active: the next start does not meet (and report) it again.
+            var key = reading;
+            bool forgotten = key != null && service != null && service.KeptValue(key) != null && service.Forget(key);
+            Log.Error($"Remote config load data error: {OneLine(ex)}{(forgotten ? $"; the server's {key} is not kept" : "")}");
         }
+    }
+
+    /// <summary>The reason on one line: the value's own message, without the parameter notes .NET adds below it.</summary>
+    private static string OneLine(Exception e)
+    {
+        var m = e is ArgumentOutOfRangeException { ActualValue: { } actual } range
+            ? $"{range.ParamName} {actual}: {range.Message}"
+            : e.Message;
+        int cut = m.IndexOfAny(['\r', '\n']);
+        if (cut >= 0) m = m[..cut];
+        int parameter = m.IndexOf(" (Parameter '", StringComparison.Ordinal);
+        if (parameter >= 0) m = m[..parameter];
+        return m.Trim().TrimEnd('.');
     }
 
     private void OverrideThemes(IRemoteThemeCatalogue? catalogue, string key)
@@ -265,14 +281,23 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
         Log.Error($"Remote config: dropped the kept {key} {value}: the catalogue deals {DealableLevels} levels.");
     }
 
-    public bool GetBoolValue(string key) => Service.GetValue(key).BooleanValue;
+    public bool GetBoolValue(string key) => Read(key).BooleanValue;
 
     /// <summary>The service's 64-bit reading, narrowed to int32 (an overflow is an error).</summary>
-    public int GetIntValue(string key) => checked((int)Service.GetValue(key).LongValue);
+    public int GetIntValue(string key) => checked((int)Read(key).LongValue);
 
-    public float GetFloatValue(string key) => (float)Service.GetValue(key).DoubleValue;
+    public float GetFloatValue(string key) => (float)Read(key).DoubleValue;
 
-    public string GetStringValue(string key) => Service.GetValue(key).StringValue;
+    public string GetStringValue(string key) => Read(key).StringValue;
+
+    /// <summary>The key read last, so a value that fails its check can be named and forgotten.</summary>
+    [NonSerialized] private string? reading;
+
+    private ConfigValue Read(string key)
+    {
+        reading = key;
+        return Service.GetValue(key);
+    }
 
     /// <summary>The string value parsed as JSON into <typeparamref name="T"/>.</summary>
     public T? GetValue<T>(string key) => JsonSerializer.Deserialize(GetStringValue(key), valueOptions.Info<T>());

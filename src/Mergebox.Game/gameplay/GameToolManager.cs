@@ -26,15 +26,14 @@ public class GameToolManager : SingletonComponent<GameToolManager>
 
     [NonSerialized] public List<GameToolData> gameToolDatas = new();
 
-    /// <summary>Tools the record lacks, with their starting uses, until their first change.</summary>
-    [NonSerialized] private readonly Dictionary<GameToolType, GameTool> startingUses = new();
-
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
     protected override void OnEnable()
     {
         subscriptions.OnCompleteLoadData(Init);
         subscriptions.OnClickTool(OnClickSwapTool);
+        // A use spent, one bought with an ad, a gift: written when it happens, so a kill loses none of them.
+        subscriptions.OnUpdateToolState(_ => UserDataManager.Instance?.Save());
     }
 
     protected override void OnDisable() => subscriptions.Clear();
@@ -42,32 +41,28 @@ public class GameToolManager : SingletonComponent<GameToolManager>
     private UserData Record => userData ??= UserDataManager.Instance!.userData;
 
     /// <summary>
-    /// Once the player record has loaded: every tool it lacks gets its starting uses. Those entries join the record
-    /// at their first change, so a record nobody played a tool on is saved exactly as it was loaded.
+    /// Once the player record has loaded: every tool it lacks joins it with its starting uses, and the record is
+    /// written, so the file holds what the player sees from the first start on.
     /// </summary>
     public void Init(DataType type)
     {
         if (type != DataType.UserData) return;
-        startingUses.Clear();
+        bool added = false;
         foreach (var tool in Enum.GetValues<GameToolType>())
         {
             if (tool == GameToolType.None || Record.GameTools.Exists(t => t.Type == tool)) continue;
-            startingUses[tool] = new GameTool(tool, gameConfig?.GetToolDefaultQuantity(tool) ?? 0, true);
+            Record.GameTools.Add(new GameTool(tool, gameConfig?.GetToolDefaultQuantity(tool) ?? 0, true));
+            added = true;
         }
+        if (added) UserDataManager.Instance?.Save();
         Channels.SendCompleteInitToolData();
     }
 
-    /// <summary>The inventory entry of a tool: the record's, or its starting uses; null before the record has loaded.</summary>
-    public GameTool? GetGameToolInfo(GameToolType type) =>
-        Record.GameTools.Find(t => t.Type == type) ?? startingUses.GetValueOrDefault(type);
+    /// <summary>The inventory entry of a tool; null before the record has loaded.</summary>
+    public GameTool? GetGameToolInfo(GameToolType type) => Record.GameTools.Find(t => t.Type == type);
 
-    /// <summary>The entry about to change, put in the record if it held only the starting uses.</summary>
-    private GameTool? Changing(GameToolType type)
-    {
-        var entry = GetGameToolInfo(type);
-        if (entry != null && startingUses.Remove(type)) Record.GameTools.Add(entry);
-        return entry;
-    }
+    /// <summary>The entry about to change.</summary>
+    private GameTool? Changing(GameToolType type) => GetGameToolInfo(type);
 
     /// <summary>Uses a tool, as its button does: refused on an empty box, paid by an ad when no use is left.</summary>
     public void OnCLickTool(GameToolType type)

@@ -53,6 +53,12 @@ public class ItemManager : SingletonComponent<ItemManager>
     [NonSerialized] private RoutineHandle? restoring;
     [NonSerialized] private float playSinceSave;
     [NonSerialized] private bool restoreStarted;
+
+    /// <summary>
+    /// From the end of a board restore to the player's next drop: merges of the restored pile (items saved touching,
+    /// and what they make) rebuild what was there and score nothing, so a restart never adds to the run.
+    /// </summary>
+    [NonSerialized] private bool settlingRestore;
     [NonSerialized] private bool saveDue;
     [NonSerialized] private readonly List<ItemPosition> capture = new();
 
@@ -182,6 +188,7 @@ public class ItemManager : SingletonComponent<ItemManager>
     {
         var item = CurrentItem;
         if (item == null || GameManager.RunIsLost) return;
+        settlingRestore = false;
         GameItems.Add(item);
         item.Transform.SetParent(itemHolder, true);
         // Items dropped at one x would otherwise balance in a straight column that never falls.
@@ -218,7 +225,7 @@ public class ItemManager : SingletonComponent<ItemManager>
         ItemMerged?.Invoke(item, info.ContactPoint);
         Services.Effects.PlayMergeEffect(info.ContactPoint, level);
         Services.Audio.PlayMergeSound(entry.soundMerge);
-        Channels.SendMerge(entry);
+        if (!settlingRestore) Channels.SendMerge(entry);
         Services.Haptics.Vibrate(HapticType.Light);
         RemoveAndDestroy(info.Item1);
         RemoveAndDestroy(info.Item2);
@@ -232,6 +239,7 @@ public class ItemManager : SingletonComponent<ItemManager>
 
     private void OnReplay()
     {
+        settlingRestore = false;
         if (IsRestoring)
         {
             // A new run: the rest of the saved board is not wanted any more.
@@ -399,6 +407,7 @@ public class ItemManager : SingletonComponent<ItemManager>
                 yield return Wait.Seconds(0.015f);
             }
             yield return Wait.Seconds(0.02f);
+            settlingRestore = true;
             foreach (var item in GameItems)
                 if (item != null) Release(item);
         }

@@ -132,6 +132,7 @@ public class DailyGiftBoxManager : SingletonComponent<DailyGiftBoxManager>
         if (r == null) return;
         var now = Now;
         if (now > latestSeen) latestSeen = now;
+        ForgetTimesFromTheFuture(r, now);
         // At least one whole day since the first claim of the window: the allowance is back; the list goes on.
         if (!string.IsNullOrEmpty(r.DateTimeRef) && Since(WindowStart(r)).TotalDays >= 1.0)
         {
@@ -146,6 +147,27 @@ public class DailyGiftBoxManager : SingletonComponent<DailyGiftBoxManager>
         }
         // A list emptied by remote config withdraws the announcement, so a list that comes back is announced again.
         else if (isReady && !can) isReady = false;
+    }
+
+    /// <summary>
+    /// A time kept from more than a day ahead of the clock was seen on a clock that was wrong (a dead battery, a
+    /// virtual machine started in 2090): it is replaced by now, so the correction brings the allowance back within
+    /// a day instead of locking the gift until that year. A clock set back by less than a day still gains nothing.
+    /// </summary>
+    private void ForgetTimesFromTheFuture(DailyGiftBoxResult r, DateTime now)
+    {
+        var trusted = now.ToUniversalTime() + TimeSpan.FromDays(1);
+        if (latestSeen != DateTime.MinValue && latestSeen.ToUniversalTime() > trusted)
+        {
+            latestSeen = now;
+            KeepLatestSeen();
+        }
+        if (!string.IsNullOrEmpty(r.DateTimeRef) && WindowStart(r) is var start && start != DateTime.MinValue
+            && start.ToUniversalTime() > trusted)
+        {
+            r.DateTimeRef = now.KivDateTimeToString();
+            UserDataManager.Instance?.Save();
+        }
     }
 
     /// <summary>The window's start, read again only when its text changes.</summary>

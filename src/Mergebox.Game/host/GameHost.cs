@@ -47,8 +47,11 @@ public sealed class GameHost : IDisposable
         var bus = ListenerManager.Instance;
         bus.Broadcasting += OnBroadcast;
 
-        // A new run reads the preference file of its data directory afresh.
+        // A new run reads the preference file of its data directory afresh, and hears again of writes that fail.
         PreferenceStore.Reload();
+        WriteFailures.Reset();
+        // What a killed game was writing when it died: one game plays in a folder at a time, so none of it is in use.
+        if (options.DataDirectory != null && Directory.Exists(options.DataDirectory)) AtomicFile.RemoveLeftoversIn(options.DataDirectory);
         try
         {
             Scene = GameSceneBuilder.Build(settings, options.RecordServices,

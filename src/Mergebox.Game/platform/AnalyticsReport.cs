@@ -10,9 +10,13 @@ namespace Mergebox.Game.Platform;
 /// </summary>
 public static class AnalyticsReport
 {
-    /// <summary>The report's text; throws <see cref="FileNotFoundException"/> when there is no database yet.</summary>
+    /// <summary>
+    /// The report's text; throws <see cref="FileNotFoundException"/> when there is no database yet, and
+    /// <see cref="IOException"/> when a folder has its name.
+    /// </summary>
     public static string Build(string databasePath, int topEvents = 10)
     {
+        if (Directory.Exists(databasePath)) throw new IOException($"{Path.GetFileName(databasePath)} is a folder, not a database");
         if (!File.Exists(databasePath)) throw new FileNotFoundException("No analytics recorded yet.", databasePath);
         using var c = new SqliteConnection(new SqliteConnectionStringBuilder
         {

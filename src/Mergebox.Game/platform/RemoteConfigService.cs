@@ -255,11 +255,12 @@ public sealed class RemoteConfigService
         try
         {
             AtomicFile.WriteAllText(statePath, JsonSerializer.Serialize(state, stateOptions.Info<State>()));
+            WriteFailures.Succeeded(FILE_NAME);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Remote values are a convenience: a full disk must not stop the game.
-            Log.Warning($"Cannot write {FILE_NAME}: {e.Message}");
+            WriteFailures.Failed(FILE_NAME, e);
         }
     }
 

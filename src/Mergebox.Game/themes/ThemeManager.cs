@@ -84,7 +84,18 @@ public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
     public void AddTheme(ThemeType type, int id)
     {
         var owned = GetOwnedThemeList(type);
-        if (!owned.Contains(id)) owned.Add(id);
+        if (owned.Contains(id)) return;
+        owned.Add(id);
+        Save();
+    }
+
+    /// <summary>
+    /// Writes the themes record when it changed: a choice, a theme won and every ad counted toward one are kept the
+    /// moment they happen, so a kill right after loses none of them.
+    /// </summary>
+    private void Save()
+    {
+        if (saver is { IsDataLoaded: true }) saver.SaveIfChanged();
     }
 
     /// <summary>The theme's state; free themes and reached level themes become owned on the way.</summary>
@@ -171,6 +182,7 @@ public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
                 Channels.SendReplay();
                 break;
         }
+        Save();
         Channels.SendChangedNewTheme();
     }
 
@@ -184,6 +196,7 @@ public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
     private void OnWatchAdReward(ThemeType type, int id)
     {
         SetRewardAdThemeData(type, id);
+        Save();
         int count = GetCountRewardAdThemeData(type, id);
         int price = GetTheme(type, id)?.Price ?? 0;
         if (count < price)

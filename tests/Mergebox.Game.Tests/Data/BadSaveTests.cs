@@ -45,6 +45,11 @@ public sealed class BadSaveTests : IDisposable
         { Record(extraTool: "null"), "GameTools[0] (null)", (55, 80, 4, 2, 3) },
         { Record(extraTool: "{\"Type\":2,\"Quantity\":2147483647,\"First\":true}"), "GameTools[0] (quantity 2147483647)", (55, 80, 4, 2, 3) },
         { Record(extraTool: "{\"Type\":9,\"Quantity\":1,\"First\":true}"), "GameTools[0] (tool type 9)", (55, 80, 4, 2, 3) },
+        // A value of the wrong kind costs that value or that row, not the file.
+        { Record(score: "\"lots\""), "currentScore (", (0, 80, 4, 2, 3) },
+        { Record(ads: "-1"), "InterAdsWatched (", (55, 80, 4, 2, 0) },
+        { Record(extraItem: "{\"id\":\"two\"}"), "LastFruitPosition[0] (", (55, 80, 4, 2, 3) },
+        { Record(extraTool: "[1,2]"), "GameTools[0] (", (55, 80, 4, 2, 3) },
     };
 
     [Theory]
@@ -72,6 +77,57 @@ public sealed class BadSaveTests : IDisposable
         Assert.DoesNotContain(again.LogLines.Errors, e => e.Contains("dropped") || e.Contains("Dropped") || e.Contains("Cannot"));
         var saved = dir.ReadUserData();
         Assert.Equal((kept.score, kept.level), (saved.currentScore, saved.level));
+    }
+
+    /// <summary>A file, what the log must say, and the hammers, rainbow balls, rewarded ads and gift list place kept.</summary>
+    public static TheoryData<string, string, (int, int, ulong, int, int)> OddCounts => new()
+    {
+        { "{\"GameTools\":[{\"Type\":1,\"Quantity\":2,\"First\":true},{\"Type\":2,\"Quantity\":-5,\"First\":false}]}",
+            "GameTools Rainbow quantity -5 (now 0)", (2, 0, 0, 0, 0) },
+        { "{\"GameTools\":[{\"Type\":1,\"Quantity\":2,\"First\":true},{\"Type\":2,\"Quantity\":1,\"First\":true},{\"Type\":1,\"Quantity\":3,\"First\":false}]}",
+            "GameTools[2] (a second Hammer, merged into the first)", (5, 1, 0, 0, 0) },
+        { "{\"RewardAdsWatched\":18446744073709551614}", "RewardAdsWatched 18446744073709551614", (-1, -1, 0, 0, 0) },
+        { "{\"RewardAdsWatched\":7,\"DailyGiftBoxResult\":{\"giftBoxClaimed\":-3,\"ResultCount\":2147483647,\"DateTimeRef\":\"\"}}",
+            "DailyGiftBoxResult.giftBoxClaimed -3", (-1, -1, 7, 0, 0) },
+        { "{\"DailyGiftBoxResult\":{\"giftBoxClaimed\":1,\"ResultCount\":2147483647,\"DateTimeRef\":\"\"}}",
+            "DailyGiftBoxResult.ResultCount 2147483647", (-1, -1, 0, 1, 0) },
+        { "{\"DailyGiftBoxResult\":{\"giftBoxClaimed\":\"two\",\"ResultCount\":2,\"DateTimeRef\":\"\"}}",
+            "DailyGiftBoxResult.giftBoxClaimed (", (-1, -1, 0, 0, 2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddCounts))]
+    public void Tool_quantities_ad_counters_and_the_gift_are_bounded_and_a_second_entry_of_a_tool_merged(
+        string json, string logged, (int hammers, int rainbows, ulong rewarded, int claimed, int giftIndex) kept)
+    {
+        dir.WriteUserData(json);
+        using var game = dir.Start();
+        var data = game.Scene.UserDataManager;
+        Assert.True(game.LogLines.Errors.Any(e => e.Contains(logged)), string.Join("\n", game.LogLines.Errors));
+        var config = Mergebox.Engine.Assets.Resources.Load<GameConfig>(GameConfig.GAME_CONFIG_PATH)!;
+        int Uses(GameToolType t, int expected) => expected < 0 ? config.GetToolDefaultQuantity(t) : expected;
+        Assert.Equal(Uses(GameToolType.Hammer, kept.hammers), data.GetGameToolInfo(GameToolType.Hammer)!.Quantity);
+        Assert.Equal(Uses(GameToolType.Rainbow, kept.rainbows), data.GetGameToolInfo(GameToolType.Rainbow)!.Quantity);
+        Assert.Single(data.userData.GameTools, t => t.Type == GameToolType.Hammer);
+        Assert.Equal(kept.rewarded, data.RewardAdsWatched);
+        Assert.Equal((kept.claimed, kept.giftIndex), (data.DailyGiftBoxResult.giftBoxClaimed, data.DailyGiftBoxResult.ResultCount));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.unreadable-*"));
+    }
+
+    [Fact]
+    public void A_board_of_more_items_than_the_box_holds_is_cut_with_one_line_and_the_game_plays_on()
+    {
+        var items = string.Join(",", Enumerable.Range(0, 10_000).Select(i =>
+            Item(1 + i % 3, ((i % 11) * 0.5f - 2.5f).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                (0.3f + i * 0.0008f).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        dir.WriteUserData($"{{\"currentScore\":10,\"LastFruitPosition\":[{items}]}}");
+        using var game = dir.Start();
+        var line = Assert.Single(game.LogLines.Errors, e => e.Contains("more than the box holds"));
+        Assert.Contains("10000 items", line);
+        Assert.True(game.AdvanceUntil(() => !game.Scene.ItemManager.IsRestoring, 30f));
+        Assert.InRange(game.Scene.ItemManager.GameItems.Count, 1, UserData.MAX_BOARD_ITEMS);
+        game.Advance(2);
+        Assert.Equal(10, game.Scene.UserDataManager.CurrentScore);
     }
 
     /// <summary>Each of these crashed every start, or every save, before.</summary>

@@ -5,6 +5,7 @@ using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Host;
+using Mergebox.Game.Tests.Support;
 
 namespace Mergebox.Game.Tests.Data;
 
@@ -130,5 +131,31 @@ public sealed class BoardSaveTests : IDisposable
         Assert.Equal(progress, (d2.CurrentScore, d2.BestScore, d2.Level, d2.CurrentStepLevel));
         var rebuilt = restoring.GameItems.Select(i => (i.Id, i.Transform.LocalPosition.X, i.Transform.LocalPosition.Y)).ToList();
         Assert.Equal(board.OrderBy(b => b.id).ThenBy(b => b.x).ThenBy(b => b.y), rebuilt.OrderBy(b => b.Id).ThenBy(b => b.X).ThenBy(b => b.Y));
+    }
+
+    [Fact]
+    public void A_restored_board_whose_equal_items_touch_merges_them_but_scores_nothing_and_the_next_drop_scores_again()
+    {
+        // Three pairs saved touching, as a kill in the middle of their merges leaves them.
+        var record = new UserData { currentScore = 246, bestScore = 300, level = 3, currentStepLevel = 4 };
+        foreach (var (id, x) in new[] { (1, -2f), (1, -1.55f), (2, 0f), (2, 0.6f), (3, 1.5f), (3, 2.2f) })
+            record.LastFruitPosition.Add(new ItemPosition { id = id, localPosition = new Float2(x, 0.4f), localRotation = new Float4(Quaternion.Identity) });
+        dir.WriteUserData(RecordJson.Serialize(record));
+
+        using var f = new GameFixture(seed: 2, dataDir: dir.Path);
+        var items = f.Items;
+        Assert.True(f.Host.AdvanceUntil(() => !items.IsRestoring, 3f));
+        f.Seconds(3f);
+        Assert.True(items.GameItems.Count < 6, "the restored pairs did not merge");
+        var data = f.Scene.UserDataManager;
+        Assert.Equal((246, 300, 3, 4), (data.CurrentScore, data.BestScore, data.Level, data.CurrentStepLevel));
+        Assert.Equal(0, f.Count(ListenType.Merge));
+
+        // The player's own drop onto an equal item scores as always.
+        Assert.True(f.Host.AdvanceUntil(() => items.CurrentItem != null, 2f));
+        f.Spawn(items.CurrentItem!.Id, 0f, GameFixture.Radius(items.CurrentItem.Id) + 0.05f);
+        f.Tap(0f);
+        Assert.True(f.Host.AdvanceUntil(() => data.CurrentScore > 246, 5f), "a merge after the drop scored nothing");
+        Assert.True(f.Count(ListenType.Merge) >= 1);
     }
 }

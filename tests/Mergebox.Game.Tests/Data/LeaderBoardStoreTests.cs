@@ -116,7 +116,7 @@ public sealed class LeaderBoardStoreTests : IDisposable
         Assert.Equal(shown, PlayerNames.ForDisplay(stored));
 
     /// <summary>Files a crash, a disk or a hand could leave.</summary>
-    public static TheoryData<string> BadFiles => new() { "", "{", "null", "[1,2]", "{\"runs\": 5}", "\u0000\u0001garbage" };
+    public static TheoryData<string> BadFiles => new() { "", "{", "null", "[1,2]", "\u0000\u0001garbage" };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -166,5 +166,34 @@ public sealed class LeaderBoardStoreTests : IDisposable
         Assert.Equal(LeaderBoardStore.DEFAULT_NAME, store.Ranked[1].name);
         Assert.NotEqual(store.Ranked[0].id, store.Ranked[1].id);
         Assert.Equal((-1, null), store.BestOfPlayer());
+    }
+
+    [Fact]
+    public void A_row_or_a_field_of_the_wrong_kind_costs_that_row_or_field_and_the_file_stays_where_it_is()
+    {
+        File.WriteAllText(FilePath, """
+            {"playerId":"me","playerName":["not","a","name"],"runs":[
+              {"id":"a","ownerId":"me","name":"Kiwi","score":"lots","level":2,"date":"2026-12-20T10:00:00Z"},
+              {"id":"b","ownerId":"me","name":"Kiwi","score":70,"level":3,"date":"yesterday"},
+              {"id":"c","ownerId":"me","name":"Kiwi","score":40,"level":2,"date":"2026-12-21T10:00:00Z"}
+            ]}
+            """);
+        var log = new RecordingLogSink();
+        Log.AddSink(log);
+        LeaderBoardStore store;
+        try { store = Store(); }
+        finally { Log.RemoveSink(log); }
+
+        Assert.Empty(Directory.GetFiles(dir, "*" + AtomicFile.UNREADABLE_SUFFIX + "*"));
+        Assert.Equal(3, log.Errors.Count(e => e.Contains("does not fit")));
+        Assert.Contains(log.Errors, e => e.Contains("runs[0] ("));
+        Assert.Contains(log.Errors, e => e.Contains("runs[1] ("));
+        Assert.Contains(log.Errors, e => e.Contains("playerName ("));
+        Assert.Equal([40], store.Ranked.Select(r => r.score));
+        Assert.Equal("me", store.PlayerId);
+        Assert.Equal(LeaderBoardStore.DEFAULT_NAME, store.PlayerName);
+
+        File.WriteAllText(FilePath, """{"playerId":"me","playerName":"Kiwi","runs":5}""");
+        Assert.Equal(("Kiwi", 0), (Store().PlayerName, Store().Ranked.Count));
     }
 }

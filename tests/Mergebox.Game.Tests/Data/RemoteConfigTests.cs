@@ -144,9 +144,18 @@ public sealed class RemoteConfigTests : IDisposable
         // The authored values of the bad key and of every key after it.
         Assert.Equal((120f, 3, 5, ShowInterstitialAdType.Time, 4, 10),
             (Config.timeShowInterstitalAd, Config.LoseCountDown, Config.fruitsNumberToSpawn, Config.showInterstitialAdType, Config.listDailyGiftBox.ListTool.Count, Config.levelStepsNumber));
-        Assert.Single(game.LogLines.Errors, e => e.StartsWith("Remote config load data error"));
+        var error = Assert.Single(game.LogLines.Errors, e => e.StartsWith("Remote config load data error"));
+        Assert.DoesNotContain('\n', error);
+        Assert.EndsWith($"the server's {key} is not kept", error);
         Assert.True(Remote(game).Completed);
         Assert.Single(game.Broadcasts, b => b.type == ListenType.RemoteConfigComplete);
+        // Refused, so not kept as active: the next start neither uses nor reports it.
+        Assert.DoesNotContain($"\"{key}\"", File.ReadAllText(StateFile));
+        game.Quit();
+        File.Delete(serverFile);
+        using var next = Run();
+        Assert.DoesNotContain(next.LogLines.Errors, e => e.StartsWith("Remote config"));
+        Assert.False(Config.showOpenAdsOnStart);
     }
 
     private string StateFile => Path.Combine(dir.Path, RemoteConfigService.FILE_NAME);
@@ -156,7 +165,7 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData(12)]
     [InlineData(1000)]
     [InlineData(int.MaxValue)]
-    public void A_level_count_beyond_the_catalogue_is_refused_and_a_kept_one_is_dropped_at_the_next_start(int count)
+    public void A_level_count_beyond_the_catalogue_is_refused_and_not_kept_for_the_next_start(int count)
     {
         Serve($$"""{"lose_count_down": 4, "fruits_number_to_spawn": {{count}}, "level_step_number": 6}""");
         using (var game = dir.Start(autoplay: true))
@@ -168,18 +177,18 @@ public sealed class RemoteConfigTests : IDisposable
             Assert.DoesNotContain(game.LogLines.Errors, e => e.StartsWith("No item of level"));
             game.Quit();
         }
-        Assert.Contains("\"fruits_number_to_spawn\"", File.ReadAllText(StateFile));
+        // Refused at once, so never kept; the values before it are.
+        Assert.DoesNotContain("\"fruits_number_to_spawn\"", File.ReadAllText(StateFile));
+        Assert.Contains("\"lose_count_down\"", File.ReadAllText(StateFile));
 
-        // The server is gone; what it gave is still kept, and the one value that cannot be dealt is dropped.
+        // The server is gone; what it gave is still kept, and nothing is refused any more.
         File.Delete(serverFile);
         using (var next = Run())
         {
-            Assert.Single(next.LogLines.Errors, e => e == $"Remote config: dropped the kept fruits_number_to_spawn {count}: the catalogue deals 11 levels.");
-            Assert.DoesNotContain(next.LogLines.Errors, e => e.StartsWith("Remote config load data error"));
+            Assert.DoesNotContain(next.LogLines.Errors, e => e.StartsWith("Remote config"));
             Assert.Equal((4, 5, 6), (Config.LoseCountDown, Config.fruitsNumberToSpawn, Config.levelStepsNumber));
             next.Quit();
         }
-        Assert.DoesNotContain("fruits_number_to_spawn", File.ReadAllText(StateFile));
         using var third = Run();
         Assert.DoesNotContain(third.LogLines.Errors, e => e.StartsWith("Remote config"));
     }

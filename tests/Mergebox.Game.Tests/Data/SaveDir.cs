@@ -8,9 +8,12 @@ namespace Mergebox.Game.Tests.Data;
 /// <summary>A data directory that outlives the games started in it, as the player's does between runs.</summary>
 public sealed class SaveDir : IDisposable
 {
-    public SaveDir()
+    public SaveDir() : this(ExeRunner.TempDir()) { }
+
+    /// <summary>A data directory at <paramref name="path"/> (a small disk mounted for the test).</summary>
+    public SaveDir(string path)
     {
-        Path = ExeRunner.TempDir();
+        Path = path;
         Settings = BuildSettings.Load(Resources.Root);
         Settings.RemoteConfigServer = "";
     }

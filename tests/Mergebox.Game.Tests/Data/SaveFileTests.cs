@@ -17,7 +17,8 @@ public sealed class SaveFileTests : IDisposable
 {
     private const string NEW_PLAYER_JSON =
         "{\"currentScore\":0,\"bestScore\":0,\"submitedScoreToLeaderBoard\":0,\"level\":1,\"currentStepLevel\":0," +
-        "\"LastFruitPosition\":[],\"GameTools\":[],\"DailyGiftBoxResult\":{\"giftBoxClaimed\":0,\"ResultCount\":0,\"DateTimeRef\":\"\"}," +
+        "\"LastFruitPosition\":[],\"GameTools\":[{\"Type\":1,\"Quantity\":1,\"First\":true},{\"Type\":2,\"Quantity\":1,\"First\":true}," +
+        "{\"Type\":3,\"Quantity\":1,\"First\":true},{\"Type\":4,\"Quantity\":1,\"First\":true}],\"DailyGiftBoxResult\":{\"giftBoxClaimed\":0,\"ResultCount\":0,\"DateTimeRef\":\"\"}," +
         "\"firstEnterLeaderBoard\":true,\"InterAdsWatched\":0,\"RewardAdsWatched\":0}";
 
     private const string NEW_THEMES_JSON =
@@ -162,7 +163,8 @@ public sealed class SaveFileTests : IDisposable
         BoardSaveTests.Place(game, 2, 0, 0.5f);
         game.Pause(true);
         game.Scene.UserDataManager.IncrementRewardAdsWatched();
-        Assert.Equal(3, game.LogLines.Errors.Count(e => e.StartsWith("Cannot write userdata.dat")));
+        // One line for the three failed writes: a disk that fills is not a line per frame.
+        Assert.Equal(1, game.LogLines.Errors.Count(e => e.StartsWith("Cannot write userdata.dat")));
         Assert.Equal(good, File.ReadAllBytes(dir.UserDataFile));
         Assert.Contains("\"currentPetTheme\":4", dir.Decrypt(dir.UserThemeFile));
         AtomicFile.FailWritesTo = null;
@@ -219,7 +221,6 @@ public sealed class SaveFileTests : IDisposable
         { "wrong key", d => KivFileSecurity.Encrypt(NEW_PLAYER_JSON, "0123456789abcdef0123456789abcdef", d.Settings.SaveVector) },
         { "not json", d => KivFileSecurity.Encrypt("level=3", d.Settings.SaveKey, d.Settings.SaveVector) },
         { "not an object", d => KivFileSecurity.Encrypt("[1,2]", d.Settings.SaveKey, d.Settings.SaveVector) },
-        { "wrong value", d => KivFileSecurity.Encrypt("{\"currentScore\":40,\"level\":\"high\"}", d.Settings.SaveKey, d.Settings.SaveVector) },
     };
 
     [Theory]

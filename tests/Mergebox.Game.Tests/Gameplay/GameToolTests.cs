@@ -134,13 +134,16 @@ public class GameToolTests
     }
 
     [Fact]
-    public void A_record_keeps_its_tool_entries_and_gets_the_starting_uses_of_a_tool_it_lacks()
+    public void A_record_keeps_its_tool_entries_and_gets_the_starting_uses_of_a_tool_it_lacks_written_at_once()
     {
         using var dir = new SaveDir();
         dir.WriteUserData("{\"GameTools\":[{\"Type\":1,\"Quantity\":0,\"First\":false},{\"Type\":2,\"Quantity\":1,\"First\":false}]}");
         using var game = dir.Start();
         var tools = game.Scene.Tools;
         var config = tools.gameConfig!;
+        // In the file from the first load on, before any tool is touched.
+        Assert.Equal([(GameToolType.Hammer, 0), (GameToolType.Rainbow, 1), (GameToolType.Swap, config.defaultSwapCount), (GameToolType.Brush, config.defaultBrushCount)],
+            dir.ReadUserData().GameTools.Select(t => (t.Type, t.Quantity)));
         Assert.Equal(0, tools.GetGameToolInfo(GameToolType.Hammer)!.Quantity);
         var brush = tools.GetGameToolInfo(GameToolType.Brush)!;
         Assert.Equal((config.defaultBrushCount, true), (brush.Quantity, brush.First));
@@ -160,7 +163,7 @@ public class GameToolTests
         game.Quit();
 
         var saved = dir.ReadUserData().GameTools;
-        Assert.Equal([(GameToolType.Hammer, 0), (GameToolType.Rainbow, 3), (GameToolType.Brush, config.defaultBrushCount + 2)],
+        Assert.Equal([(GameToolType.Hammer, 0), (GameToolType.Rainbow, 3), (GameToolType.Swap, config.defaultSwapCount), (GameToolType.Brush, config.defaultBrushCount + 2)],
             saved.Select(t => (t.Type, t.Quantity)));
     }
 

@@ -390,4 +390,58 @@ public class DailyGiftBoxTests
             if (played != f) played.Dispose();
         }
     }
+
+    public static TheoryData<string> AheadOnce => new()
+    {
+        "claimed in 2090, restarted in 2026",
+        "played in 2090, restarted in 2026 and claimed",
+        "claimed in 2090, set right while playing",
+    };
+
+    [Theory]
+    [MemberData(nameof(AheadOnce))]
+    public void A_clock_once_far_ahead_and_set_right_locks_the_gift_for_a_day_at_most(string how)
+    {
+        var ahead = new DateTime(2090, 3, 5, 20, 0, 0, DateTimeKind.Local);
+        using var f = new GiftFixture(start: ahead);
+        var played = f;
+        switch (how)
+        {
+            case "claimed in 2090, restarted in 2026":
+                f.ClaimOnce();
+                f.ClaimOnce();
+                f.Host.Quit();
+                played = new GiftFixture(f.Dir, GiftFixture.START);
+                break;
+            case "played in 2090, restarted in 2026 and claimed":
+                f.Seconds(5);
+                f.Host.Quit();
+                played = new GiftFixture(f.Dir, GiftFixture.START);
+                played.ClaimOnce();
+                played.ClaimOnce();
+                break;
+            case "claimed in 2090, set right while playing":
+                f.ClaimOnce();
+                f.ClaimOnce();
+                f.SetDateBeforeFrame(GiftFixture.START);
+                f.Frames(1);
+                break;
+        }
+        try
+        {
+            played.Frames(1);
+            Assert.Equal(2, played.Result.giftBoxClaimed);
+            Assert.False(played.Manager.CanReward());
+            Assert.InRange(played.Manager.TimeUntilReset, TimeSpan.FromHours(23), TimeSpan.FromDays(1));
+            Assert.StartsWith("2026-", played.Result.DateTimeRef);
+            played.Clock.MoveDate(TimeSpan.FromDays(1));
+            played.Frames(1);
+            Assert.True(played.Manager.CanReward());
+            Assert.Equal(0, played.Result.giftBoxClaimed);
+        }
+        finally
+        {
+            if (played != f) played.Dispose();
+        }
+    }
 }

@@ -46,6 +46,14 @@ public class AnalyticsCommandTests
         Assert.Equal((1, ""), (code, stdout));
         Assert.Contains("cannot be read", Assert.Single(stderr.Trim().Split('\n')));
 
+        // A folder in the database's place cannot be read either: it is not "nothing recorded yet".
+        File.Delete(Path.Combine(dir, AnalyticsStore.FILE_NAME));
+        Directory.CreateDirectory(Path.Combine(dir, AnalyticsStore.FILE_NAME));
+        (code, stdout, stderr) = ExeRunner.Run(["analytics", "--data-dir", dir]);
+        Assert.Equal((1, ""), (code, stdout));
+        var line = Assert.Single(stderr.Trim().Split('\n'));
+        Assert.Contains("cannot be read (analytics.db is a folder, not a database)", line);
+
         (code, _, stderr) = ExeRunner.Run(["analytics", "--data-dir", Path.Combine(dir, "missing")]);
         Assert.Equal(2, code);
         Assert.Contains("there is no data folder at", stderr);

@@ -54,6 +54,7 @@ public class CommandLineTests
         { ["--screenshot", "/tmp"], "--screenshot takes a file, not the folder '/tmp'" },
         { ["--screenshot", "shot"], "--screenshot takes a .png file name, not 'shot'" },
         { ["--screenshot", ""], "--screenshot needs a file name, not an empty path" },
+        { ["--screenshot", "/tmp/no-such-folder-of-mergebox/a/shot.png"], "--screenshot: the folder '/tmp/no-such-folder-of-mergebox/a' does not exist" },
         { ["--size", "0x0"], "--size takes WIDTHxHEIGHT" },
         { ["--frobnicate"], "unknown option '--frobnicate'" },
         { ["--themes", "9,1,1"], "--themes: no tile theme 9 (there are 1, 2, 3, 4)" },

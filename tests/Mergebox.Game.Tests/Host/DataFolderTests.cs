@@ -33,16 +33,34 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("{file}/inside", "a part of its path is not a folder")]
     [InlineData("/proc/self", "no file can be created in it")]
     [InlineData("{long}", "path is too long")]
+    // Folders of the system, refused although the tests run as root and could write there.
+    [InlineData("/", "'/' as the data folder: it is a folder of the system")]
+    [InlineData("/etc", "'/etc' as the data folder: it is a folder of the system")]
+    [InlineData("/etc/", "it is a folder of the system")]
+    [InlineData("/usr", "'/usr' as the data folder: it is a folder of the system")]
+    [InlineData("/usr/local/share/mergebox-test", "it is a folder of the system")]
+    [InlineData("/tmp", "'/tmp' as the data folder: it is a folder of the system")]
+    [InlineData("/var", "'/var' as the data folder: it is a folder of the system")]
+    [InlineData("{link-to-etc}", "it is a folder of the system ('/etc')")]
+    [InlineData("{home}", "it is the home folder or one that every program shares")]
+    [InlineData("{home}/.local/share", "it is the home folder or one that every program shares")]
     public void A_folder_that_cannot_be_used_is_named_in_one_line_with_exit_code_two(string dir, string fragment)
     {
         var file = Path.Combine(root, "a-file");
         File.WriteAllText(file, "not a folder");
-        dir = dir.Replace("{file}", file).Replace("{long}", Path.Combine(root, new string('d', 300), "x"));
+        var link = Path.Combine(root, "etc-link");
+        File.CreateSymbolicLink(link, "/etc");
+        var home = Environment.GetEnvironmentVariable("HOME")!;
+        var systemBefore = Directory.GetFileSystemEntries("/etc").Length + Directory.GetFileSystemEntries("/usr/local/share").Length;
+        dir = dir.Replace("{file}", file).Replace("{long}", Path.Combine(root, new string('d', 300), "x"))
+            .Replace("{link-to-etc}", link).Replace("{home}", home);
         var (code, stdout, stderr) = Play(dir);
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         AssertOneLine(stderr, fragment);
         Assert.Equal("not a folder", File.ReadAllText(file));
+        Assert.Equal(systemBefore, Directory.GetFileSystemEntries("/etc").Length + Directory.GetFileSystemEntries("/usr/local/share").Length);
+        Assert.False(File.Exists(Path.Combine(home, "mergebox.lock")));
     }
 
     [SkippableTheory]
@@ -116,6 +134,44 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains(files, f => f.EndsWith("mergebox.log"));
         foreach (var f in files)
             Assert.True(File.GetUnixFileMode(f) == (UnixFileMode.UserRead | UnixFileMode.UserWrite), $"{f} is {File.GetUnixFileMode(f)}");
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_existing_folder_open_to_others_is_tightened_and_new_folders_are_0700_under_any_umask()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Unix modes");
+        var open = Path.Combine(root, "open");
+        Directory.CreateDirectory(open);
+        File.SetUnixFileMode(open, (UnixFileMode)0x1FF);
+        var (code, _, stderr) = ExeRunner.Run(["--headless", "--seconds", "1", "--data-dir", open]);
+        Assert.True(code == 0, stderr);
+        Assert.Equal((UnixFileMode)0x1C0, File.GetUnixFileMode(open));
+
+        // A umask that takes the owner's own write bit would leave folders the game cannot write in.
+        var fresh = Path.Combine(root, "a", "b", "data");
+        (code, _, stderr) = ExeRunner.Run(["--headless", "--seconds", "1", "--data-dir", fresh], umask: "277");
+        Assert.True(code == 0, stderr);
+        foreach (var d in new[] { Path.Combine(root, "a"), Path.Combine(root, "a", "b"), fresh })
+            Assert.Equal((UnixFileMode)0x1C0, File.GetUnixFileMode(d));
+        Assert.True(File.Exists(Path.Combine(fresh, "userdata.dat")));
+    }
+
+    [Fact]
+    public void Temporary_files_a_killed_game_left_are_gone_after_the_next_start()
+    {
+        var dir = Path.Combine(root, "killed");
+        Directory.CreateDirectory(dir);
+        string[] leftovers = ["mergebox.probe.tmp-0123456789abcdef", "userdata.dat.tmp-0123456789abcdef", "preferences.json.tmp-fedcba9876543210",
+            "leaderboard.json.tmp", "analytics.db.pending.tmp-00000000000000aa"];
+        foreach (var name in leftovers) File.WriteAllText(Path.Combine(dir, name), "half");
+        File.WriteAllText(Path.Combine(dir, "notes.txt"), "the player's own");
+        var (code, _, stderr) = ExeRunner.Run(["--headless", "--seconds", "1", "--data-dir", dir]);
+        Assert.True(code == 0, stderr);
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp*"));
+        Assert.True(File.Exists(Path.Combine(dir, "notes.txt")));
+        // A clean exit leaves the analytics log folded back into the database.
+        Assert.False(File.Exists(Path.Combine(dir, "analytics.db-wal")) && new FileInfo(Path.Combine(dir, "analytics.db-wal")).Length > 0);
     }
 
     [Fact]

@@ -80,20 +80,132 @@ public sealed class AnalyticsStoreTests : IDisposable
     [Theory]
     [InlineData("text")]
     [InlineData("damaged header")]
+    [InlineData("folder")]
+    [InlineData("another program's database")]
+    [InlineData("an older table without a column")]
     public void A_file_that_is_not_a_database_is_kept_aside_and_a_fresh_one_started(string kind)
     {
         string file = Path.Combine(dir, AnalyticsStore.FILE_NAME);
-        if (kind == "text") File.WriteAllText(file, "not a database at all, just text long enough to fill a header");
-        else File.WriteAllBytes(file, "SQLite format 3\0"u8.ToArray().Concat(Enumerable.Repeat((byte)0x5a, 4096)).ToArray());
+        string? why = null;
+        switch (kind)
+        {
+            case "text": File.WriteAllText(file, "not a database at all, just text long enough to fill a header"); break;
+            case "damaged header": File.WriteAllBytes(file, "SQLite format 3\0"u8.ToArray().Concat(Enumerable.Repeat((byte)0x5a, 4096)).ToArray()); break;
+            case "folder": Directory.CreateDirectory(Path.Combine(file, "inside")); why = "a folder has its name"; break;
+            case "another program's database": Sql(file, "CREATE TABLE contacts (name TEXT)"); why = "a table 'contacts' of another program"; break;
+            default: Sql(file, "CREATE TABLE events (id INTEGER PRIMARY KEY, name TEXT)"); why = "table 'events' has no column 'session_id'"; break;
+        }
         using (var store = NewStore())
         {
             store.AddEvent("analytics", "after", null);
             store.Flush();
             var messages = store.DrainMessages();
-            Assert.Contains(messages, m => m.error && m.text.Contains("kept as analytics.db.unreadable-"));
+            Assert.Contains(messages, m => m.error && m.text.Contains("kept as analytics.db.unreadable-") && (why == null || m.text.Contains(why)));
         }
-        Assert.Single(Directory.GetFiles(dir, AnalyticsStore.FILE_NAME + ".unreadable-*"));
+        Assert.Single(Directory.GetFileSystemEntries(dir, AnalyticsStore.FILE_NAME + ".unreadable-*"));
         Assert.Equal(new[] { "after" }, AnalyticsDb.Events(dir, "analytics"));
+    }
+
+    private static void Sql(string file, string sql)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Another writer holding the database's write lock, as a second program writing it would.</summary>
+    private Microsoft.Data.Sqlite.SqliteConnection LockForWriting()
+    {
+        var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir, AnalyticsStore.FILE_NAME)};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA journal_mode = WAL; BEGIN IMMEDIATE; INSERT INTO sessions (started_utc, play_seconds) VALUES ('x', 0);";
+        cmd.ExecuteNonQuery();
+        return c;
+    }
+
+    [Fact]
+    public void Events_wait_in_memory_while_another_writer_holds_the_store_and_are_written_once_it_lets_go()
+    {
+        using (var first = NewStore())
+        {
+            first.AddEvent("analytics", "before", null);
+            first.Flush();
+        }
+        using var store = NewStore();
+        var locker = LockForWriting();
+        store.AddEvent("analytics", "while locked", [AnalyticsValue.OfInteger("n", 1)]);
+        store.Flush();
+        store.AddEvent("analytics", "still locked", null);
+        store.Flush();
+        var said = store.DrainMessages();
+        var line = Assert.Single(said);
+        Assert.True(line.error);
+        Assert.Contains("events wait in memory", line.text);
+
+        locker.Dispose();
+        store.AddEvent("analytics", "after", null);
+        store.Flush();
+        Assert.Contains(store.DrainMessages(), m => !m.error && m.text.Contains("written again"));
+        Assert.Equal(["before", "while locked", "still locked", "after"], AnalyticsDb.Events(dir, "analytics"));
+        Assert.Equal([("n", "integer", (object?)1L)], AnalyticsDb.Params(dir, "analytics", "while locked"));
+    }
+
+    [Fact]
+    public void Events_still_waiting_at_the_end_are_kept_beside_the_store_and_written_by_the_next_start()
+    {
+        using (var first = NewStore())
+        {
+            first.AddEvent("analytics", "before", null);
+            first.Flush();
+        }
+        var locker = LockForWriting();
+        using (var store = NewStore())
+        {
+            store.AddEvent("analytics", "kept", [AnalyticsValue.OfText("where", "pending")]);
+            store.SetUserProperty("analytics", "colour", "blue");
+            store.AddAdRevenue(new AdRevenueRecord("house", 0.25, "USD", "net", null, "end"));
+            store.SetPlayTime(12);
+            store.Flush();
+        }
+        locker.Dispose();
+        Assert.True(File.Exists(Path.Combine(dir, AnalyticsStore.FILE_NAME + AnalyticsStore.PENDING_SUFFIX)));
+
+        using (var next = NewStore())
+        {
+            next.AddEvent("analytics", "next run", null);
+            next.Flush();
+            Assert.Contains(next.DrainMessages(), m => m.text.Contains("of 1 earlier run(s)"));
+        }
+        Assert.Equal(["before", "kept", "next run"], AnalyticsDb.Events(dir, "analytics"));
+        Assert.Equal([("where", "text", (object?)"pending")], AnalyticsDb.Params(dir, "analytics", "kept"));
+        Assert.Equal("blue", AnalyticsDb.Scalar<string>(dir, "SELECT value FROM user_properties WHERE name = 'colour'"));
+        Assert.Equal(0.25, AnalyticsDb.Scalar<double>(dir, "SELECT revenue FROM ad_revenue"));
+        Assert.Equal(3L, AnalyticsDb.Scalar<long>(dir, "SELECT count(*) FROM sessions"));
+        Assert.Equal(12.0, AnalyticsDb.Scalar<double>(dir, "SELECT play_seconds FROM sessions WHERE id = 2"));
+        Assert.False(File.Exists(Path.Combine(dir, AnalyticsStore.FILE_NAME + AnalyticsStore.PENDING_SUFFIX)));
+    }
+
+    [Fact]
+    public void A_clean_end_leaves_no_write_ahead_log_beside_the_store_even_with_a_reader_open()
+    {
+        using (var first = NewStore())
+        {
+            first.AddEvent("analytics", "a", null);
+            first.Flush();
+        }
+        using var reader = AnalyticsDb.Open(dir);
+        using (var store = NewStore())
+        {
+            store.AddEvent("analytics", "b", null);
+            store.Flush();
+        }
+        var wal = Path.Combine(dir, AnalyticsStore.FILE_NAME + "-wal");
+        Assert.True(!File.Exists(wal) || new FileInfo(wal).Length == 0, "the write-ahead log was left with rows in it");
+        reader.Dispose();
+        Assert.Equal(["a", "b"], AnalyticsDb.Events(dir, "analytics"));
     }
 
     [Fact]

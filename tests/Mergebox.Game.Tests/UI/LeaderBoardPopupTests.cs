@@ -148,6 +148,10 @@ public class LeaderBoardPopupTests
         { "🦊🦊", true, "🦊🦊" },
         { "a\tb\u0007", false, "ab" },
         { "a\tb\u0007c", true, "abc" },
+        // Format characters: a zero-width space, a right-to-left override and the other bidirectional controls.
+        { "a\u200Bb\u202E", false, "ab" },
+        { "\u202Eab\u2066c\u2069\u200E\u061C\uFEFF", true, "abc" },
+        { "👨\u200D👩", true, "👨\u200D👩" },
     };
 
     [Theory]

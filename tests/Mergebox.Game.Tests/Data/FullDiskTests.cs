@@ -1,0 +1,53 @@
+using Mergebox.Engine.Preferences;
+using Mergebox.Game.Tests.Support;
+
+namespace Mergebox.Game.Tests.Data;
+
+/// <summary>A disk that fills while the game plays: every store keeps its last good file and says so once; play goes on.</summary>
+public sealed class FullDiskTests
+{
+    [SkippableFact]
+    public void A_disk_that_fills_during_play_is_named_once_per_store_and_the_next_write_after_space_returns_catches_up()
+    {
+        // Room for the analytics database's shared memory file (32 KiB) besides the saves.
+        using var mount = TmpfsMount.TryMount("size=512k");
+        Skip.If(mount == null, "cannot mount a tmpfs here (needs root)");
+        var dir = new SaveDir(mount!.Path);
+        var game = dir.Start(seed: 3, autoplay: true);
+        game.Advance(20);
+        game.Pause(true);
+        game.Pause(false);
+        var lastGood = dir.ReadUserData();
+
+        mount.Fill();
+        // Merges, level-ups, ads counted, pauses: every store writes, and every write fails.
+        game.Advance(120);
+        game.Pause(true);
+        game.Pause(false);
+        game.Scene.UserDataManager.IncrementRewardAdsWatched();
+        PreferenceStore.SetInt("FullDiskProbe", 1);
+
+        Assert.True(game.Summary.merges > 0);
+        var failures = game.LogLines.Errors.Where(e => e.StartsWith("Cannot write ")).ToList();
+        Assert.Contains(failures, e => e.StartsWith("Cannot write userdata.dat: No space left on device"));
+        Assert.Contains(failures, e => e.StartsWith("Cannot write preferences.json: No space left on device"));
+        // One line per store, however many writes failed.
+        Assert.Equal(failures.Count, failures.Select(e => e[..e.IndexOf(':')]).Distinct().Count());
+        Assert.DoesNotContain(game.LogLines.Errors, e => e.Contains("   at "));
+        // The last good files are whole, and nothing half-written is left next to them.
+        Assert.Equal(lastGood.currentScore, dir.ReadUserData().currentScore);
+        Assert.Empty(Directory.GetFiles(mount.Path, "*.tmp*"));
+
+        File.Delete(Path.Combine(mount.Path, "filler"));
+        game.Advance(1);
+        game.Pause(true);
+        game.Pause(false);
+        PreferenceStore.SetInt("FullDiskProbe", 2);
+        Assert.Equal(game.Scene.UserDataManager.CurrentScore, dir.ReadUserData().currentScore);
+        Assert.Equal(game.Scene.UserDataManager.RewardAdsWatched, dir.ReadUserData().RewardAdsWatched);
+        Assert.Contains("\"FullDiskProbe\":2", File.ReadAllText(Path.Combine(mount.Path, PreferenceStore.FILE_NAME)));
+        Assert.Contains(game.LogLines.Lines, l => l.Message == "userdata.dat is written again");
+        game.Quit();
+        game.Dispose();
+    }
+}
