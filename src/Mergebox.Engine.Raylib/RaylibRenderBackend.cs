@@ -60,9 +60,12 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     public void DrawQuad(Texture2D texture, Rect source, Vector2 pivot, Vector2 offset, Vector2 size, float rotation, Color tint)
     {
+        // A mirrored source comes as its right edge and a negative width; raylib wants the left edge and a negative width.
+        bool flip = source.Width < 0;
+        if (flip) source = source with { X = source.X + source.Width, Width = -source.Width };
         var (tex, shift) = Upload(texture, source, size);
         float k = 1f / (1 << shift);
-        var src = new Rectangle(source.X * k, source.Y * k, source.Width * k, source.Height * k);
+        var src = new Rectangle(source.X * k, source.Y * k, (flip ? -source.Width : source.Width) * k, source.Height * k);
         var dest = new Rectangle(origin.X + pivot.X, origin.Y + pivot.Y, size.X, size.Y);
         Raylib_cs.Raylib.DrawTexturePro(tex, src, dest, -offset, rotation, ToRl(tint));
     }

@@ -8,8 +8,9 @@ namespace Mergebox.ArtGen;
 /// A wider window shows two side strips beside it, each half the backdrop's width and painted at half its
 /// resolution with the lower picture laid in: the backdrop's scene carried on past its left and right edges.
 /// Everything that runs sideways (hills, ground, ripples) is a sum of cosines whose period is the backdrop's width,
-/// so it meets the backdrop's edges exactly and is mirror-symmetric at each strip's outer edge: the game repeats a
-/// strip mirrored, and that seam is smooth too.
+/// so it meets the backdrop's edges exactly and is mirror-symmetric at each strip's outer edge: the game repeats the
+/// left strip mirrored, and that seam is smooth too. The right strip carries the sun's glow on and is shown once; the
+/// left strip's copies follow it (its outer edge and theirs hold the same scene).
 /// </summary>
 public static class BackgroundPainter
 {

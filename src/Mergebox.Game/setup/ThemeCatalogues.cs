@@ -22,6 +22,8 @@ public static class ThemeCatalogues
             {
                 sprite = Load(e.Sprite, _ => SCENE_PIXELS_PER_UNIT),
                 bottomSprite = Load(e.BottomSprite, _ => SCENE_PIXELS_PER_UNIT),
+                leftSprite = LoadSide(e.Sprite, "_left"),
+                rightSprite = LoadSide(e.Sprite, "_right"),
             }, e));
         var pets = new PetThemeSO();
         foreach (var e in asset.Pets)
@@ -44,6 +46,13 @@ public static class ThemeCatalogues
         theme.Price = e.Price;
         theme.ShopImage = Load(e.ShopImage, s => s.Texture.Width);
         return theme;
+    }
+
+    /// <summary>A side strip covers half the picture's width at half its resolution; a scene without strips has none.</summary>
+    private static Sprite? LoadSide(string picture, string suffix)
+    {
+        if (string.IsNullOrEmpty(picture)) return null;
+        return Resources.Load<Sprite>(picture + suffix)?.WithPixelsPerUnit(SCENE_PIXELS_PER_UNIT / 2);
     }
 
     private static Sprite? Load(string path, Func<Sprite, float> ppu)
