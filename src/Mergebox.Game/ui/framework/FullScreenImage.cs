@@ -56,13 +56,13 @@ public class FullScreenImage : Component
         var canvasRect = canvas.RectTransform;
         fittedTo = (Screen.Width, Screen.Height, Screen.WindowWidth, Screen.WindowHeight);
         var size = CoverSize(scaler.ReferenceResolution, canvasRect.SizeDelta, canvasRect.Size, offsetVc);
-        // The rest of the window beyond the view, in canvas units (the view is centred in it).
-        if (canvas.ScaleFactor > 0)
-            size += new Vector2(Screen.WindowWidth - Screen.Width, Screen.WindowHeight - Screen.Height) / canvas.ScaleFactor;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SetAnchor(AnchorPresets.StretchAll);
         // Stretched, the size delta adds to the parent's size: keep only what the cover size adds to it.
         var parent = rt.ParentRect?.Size ?? canvasRect.Size;
         rt.SizeDelta = Vector2.Max(size - parent, Vector2.Zero);
+        // The rest of the window beyond the view (centred in it), drawn only: what is laid out in the image keeps the view.
+        if (GetComponent<Image>() is { } image && canvas.ScaleFactor > 0)
+            image.Bleed = new Vector2(Screen.WindowWidth - Screen.Width, Screen.WindowHeight - Screen.Height) / (2 * canvas.ScaleFactor);
     }
 }

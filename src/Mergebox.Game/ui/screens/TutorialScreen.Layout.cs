@@ -81,6 +81,8 @@ public partial class TutorialScreen
             Image = UIImage.Flat(Color.Black.WithAlpha(0.55f)),
             Parts =
             {
+                // The dim reaches the window's edges.
+                UIPart.Of<FullScreenImage>(),
                 UIPart.Of<TutorialScreen>((screen, at) =>
                 {
                     screen.listGuide.Clear();
