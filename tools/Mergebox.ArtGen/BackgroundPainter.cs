@@ -22,6 +22,12 @@ public static class BackgroundPainter
     public const int SideWidth = SideSpan / 2;
     public const int SideHeight = Height / 2;
 
+    /// <summary>
+    /// How far scattered details (stars, blades, dots) keep from a picture's left and right edges, twice that for the
+    /// larger ones (flowers, fireflies): cut at an edge, they would show a seam against the next picture.
+    /// </summary>
+    public const float Margin = 16;
+
     /// <summary>Where the grass starts; the box and floor strip stand in front of it.</summary>
     public const float GroundTop = Height * 0.75f;
 
@@ -80,8 +86,9 @@ public static class BackgroundPainter
             PaintSun(canvas, scene, from, to);
             if (centre)
             {
-                PaintCloud(canvas, scene, new SKPoint(250, 360), 420, random, 0.92f);
-                PaintCloud(canvas, scene, new SKPoint(860, 690), 330, random, 0.85f);
+                // Clear of the edges (a cloud's puffs reach two thirds of its width from its middle): the strips carry on there.
+                PaintCloud(canvas, scene, new SKPoint(300, 360), 420, random, 0.92f);
+                PaintCloud(canvas, scene, new SKPoint(840, 690), 330, random, 0.85f);
                 PaintCloud(canvas, scene, new SKPoint(330, 1030), 250, random, 0.7f);
             }
             else
@@ -142,7 +149,7 @@ public static class BackgroundPainter
     {
         for (var i = 0; i < count; i++)
         {
-            var p = new SKPoint(random.Range(from, to), random.Range(0, GroundTop - 260));
+            var p = new SKPoint(random.Range(from + Margin, to - Margin), random.Range(0, GroundTop - 260));
             var bright = random.NextFloat();
             var radius = 1.2f + bright * bright * 2.8f;
             var alpha = 0.25f + 0.6f * random.NextFloat() * (1f - p.Y / GroundTop * 0.6f);
@@ -243,7 +250,7 @@ public static class BackgroundPainter
         canvas.ClipPath(ground, antialias: true);
         for (var i = 0; i < 90 * span / Width; i++)
         {
-            var p = new SKPoint(random.Range(from, to), random.Range(GroundTop + 20, Height - 10));
+            var p = new SKPoint(random.Range(from + Margin, to - Margin), random.Range(GroundTop + 20, Height - 10));
             var depth = (p.Y - GroundTop) / (Height - GroundTop);
             var size = 10f + 14f * depth;
             using var blade = Brush.Stroke(Palette.WithAlpha(scene.Blade, 0.55f), 2.5f + 2f * depth);
@@ -254,7 +261,7 @@ public static class BackgroundPainter
 
         for (var i = 0; i < 26 * span / Width; i++)
         {
-            var p = new SKPoint(random.Range(from + 20, to - 20), random.Range(GroundTop + 40, Height - 30));
+            var p = new SKPoint(random.Range(from + 2 * Margin, to - 2 * Margin), random.Range(GroundTop + 40, Height - 30));
             var depth = (p.Y - GroundTop) / (Height - GroundTop);
             var colour = scene.Flowers[random.Next(scene.Flowers.Count)];
             var petal = 4f + 5f * depth;

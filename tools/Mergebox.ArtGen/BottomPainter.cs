@@ -71,7 +71,7 @@ public static class BottomPainter
     {
         for (var i = 0; i < 120 * share; i++)
         {
-            var p = new SKPoint(random.Range(from, to), random.Range(Edge + 20, Height - 6));
+            var p = new SKPoint(random.Range(from + BackgroundPainter.Margin, to - BackgroundPainter.Margin), random.Range(Edge + 20, Height - 6));
             var size = 12f + 16f * Depth(p.Y);
             using var blade = Brush.Stroke(Palette.WithAlpha(scene.Blade, 0.6f), 2.5f + 2f * Depth(p.Y));
             canvas.DrawLine(p.X, p.Y, p.X - size * 0.45f, p.Y - size, blade);
@@ -80,7 +80,7 @@ public static class BottomPainter
         }
         for (var i = 0; i < 30 * share; i++)
         {
-            var p = new SKPoint(random.Range(from + 20, to - 20), random.Range(Edge + 40, Height - 20));
+            var p = new SKPoint(random.Range(from + 2 * BackgroundPainter.Margin, to - 2 * BackgroundPainter.Margin), random.Range(Edge + 40, Height - 20));
             var colour = scene.Flowers[random.Next(scene.Flowers.Count)];
             var petal = 4f + 5f * Depth(p.Y);
             if (scene.Detail == SkyDetail.Stars)
@@ -117,7 +117,7 @@ public static class BottomPainter
         }
         for (var i = 0; i < 140 * share; i++)
         {
-            var p = new SKPoint(random.Range(from, to), random.Range(Edge + 10, Height));
+            var p = new SKPoint(random.Range(from + BackgroundPainter.Margin, to - BackgroundPainter.Margin), random.Range(Edge + 10, Height));
             using var dot = Brush.Fill(Palette.WithAlpha(scene.Blade, random.Range(0.2f, 0.5f)));
             canvas.DrawCircle(p, random.Range(1.5f, 4f), dot);
         }
@@ -171,19 +171,19 @@ public static class BottomPainter
     {
         for (var i = 0; i < MathF.Max(2, 5 * share); i++)
         {
-            var at = new SKPoint(random.Range(from + 130, to - 130), random.Range(Edge + 80, Height));
+            var at = new SKPoint(random.Range(from + 180, to - 180), random.Range(Edge + 80, Height));
             using var drift = Brush.Soft(Palette.WithAlpha(SKColors.White, 0.6f), 12f);
             canvas.DrawOval(at, new SKSize(random.Range(160, 260), random.Range(30, 50)), drift);
         }
         for (var i = 0; i < 70 * share; i++)
         {
-            var p = new SKPoint(random.Range(from, to), random.Range(Edge + 10, Height));
+            var p = new SKPoint(random.Range(from + BackgroundPainter.Margin, to - BackgroundPainter.Margin), random.Range(Edge + 10, Height));
             using var shadow = Brush.Fill(Palette.WithAlpha(scene.Blade, 0.25f));
             canvas.DrawOval(p, new SKSize(random.Range(8, 20), random.Range(2, 4)), shadow);
         }
         for (var i = 0; i < 14 * share; i++)
         {
-            var p = new SKPoint(random.Range(from + 20, to - 20), random.Range(Edge + 30, Height - 20));
+            var p = new SKPoint(random.Range(from + 2 * BackgroundPainter.Margin, to - 2 * BackgroundPainter.Margin), random.Range(Edge + 30, Height - 20));
             canvas.Save();
             canvas.Translate(p.X, p.Y);
             canvas.Scale(9f + 6f * Depth(p.Y));

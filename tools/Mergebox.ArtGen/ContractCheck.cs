@@ -90,7 +90,7 @@ public static class ContractCheck
         using (var canvas = new SKCanvas(whole))
             canvas.DrawBitmap(bottom, 0, backdrop.Height - bottom.Height);
         int k = backdrop.Height / side.Height, edge = left ? 0 : whole.Width - k, sideX = left ? side.Width - 1 : 0;
-        double worst = 0, sum = 0;
+        var rows = new double[side.Height];
         for (int y = 0; y < side.Height; y++)
         {
             float r = 0, g = 0, b = 0;
@@ -102,13 +102,20 @@ public static class ContractCheck
             }
             var s = side.GetPixel(sideX, y);
             int n = k * k;
-            double d = (Math.Abs(r / n - s.Red) + Math.Abs(g / n - s.Green) + Math.Abs(b / n - s.Blue)) / 3;
-            sum += d;
-            worst = Math.Max(worst, d);
+            rows[y] = (Math.Abs(r / n - s.Red) + Math.Abs(g / n - s.Green) + Math.Abs(b / n - s.Blue)) / 3;
         }
-        // Grass blades and flowers are scattered on each side of the seam; the sky, hills and ground must meet.
-        double mean = sum / side.Height;
-        if (mean > 6) problems.Add($"{what}: edges differ by {mean:F1} on average (at most 6)");
+        // Grass blades and flowers are scattered on each side of the seam and differ here and there; a band of rows
+        // that differs throughout is a hill, the ground or the sky not meeting.
+        const int band = 24;
+        double worst = 0;
+        int at = 0;
+        for (int y = 0; y + band <= rows.Length; y++)
+        {
+            double m = rows.Skip(y).Take(band).Average();
+            if (m > worst) (worst, at) = (m, y);
+        }
+        // The strips as made differ by under 1; a strip painted 60 backdrop pixels off differs by 10.
+        if (worst > 4) problems.Add($"{what}: edges differ by {worst:F1} on average over rows {at}..{at + band - 1} (at most 4)");
     }
 
     /// <summary>The manifest lists every image with its real size, and every layer it names exists.</summary>
