@@ -60,9 +60,12 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     public void DrawQuad(Texture2D texture, Rect source, Vector2 pivot, Vector2 offset, Vector2 size, float rotation, Color tint)
     {
+        // A mirrored source comes as its right edge and a negative width; raylib wants the left edge and a negative width.
+        bool flip = source.Width < 0;
+        if (flip) source = source with { X = source.X + source.Width, Width = -source.Width };
         var (tex, shift) = Upload(texture, source, size);
         float k = 1f / (1 << shift);
-        var src = new Rectangle(source.X * k, source.Y * k, source.Width * k, source.Height * k);
+        var src = new Rectangle(source.X * k, source.Y * k, (flip ? -source.Width : source.Width) * k, source.Height * k);
         var dest = new Rectangle(origin.X + pivot.X, origin.Y + pivot.Y, size.X, size.Y);
         Raylib_cs.Raylib.DrawTexturePro(tex, src, dest, -offset, rotation, ToRl(tint));
     }
@@ -129,9 +132,12 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     private long frame;
 
-    // Wide: with every character the font draws, for texts beyond plain ASCII; the plain atlas holds ASCII alone,
-    // less than half the pixels, and is all nearly every text needs.
-    private readonly Dictionary<(Font font, int size, bool wide), FontAtlas> fonts = new();
+    // Wide: with the Latin-1 characters and marks, for texts beyond plain ASCII; the plain atlas holds ASCII alone,
+    // less than half the pixels, and is all nearly every text needs. A text with letters of other scripts (a name)
+    // takes a third atlas with those as well, loaded only while such a text is shown.
+    private enum CharacterSet { Ascii, Wide, Scripts }
+
+    private readonly Dictionary<(Font font, int size, CharacterSet set), FontAtlas> fonts = new();
     private long fontUses;
 
     /// <summary>Font atlases loaded now (one per font, pixel size and character set in recent use).</summary>
@@ -139,26 +145,32 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     private static readonly int[] WideCodepoints = Font.Codepoints.ToArray();
     private static readonly int[] AsciiCodepoints = WideCodepoints.Where(c => c < 128).ToArray();
+    private static readonly int[] ScriptCodepoints = WideCodepoints.Concat(Font.ScriptCodepoints).ToArray();
 
-    private static bool NeedsWide(string text)
+    private static CharacterSet SetFor(string text)
     {
+        var set = CharacterSet.Ascii;
         foreach (char c in text)
-            if (c >= 128) return true;
-        return false;
+        {
+            if (c < 128) continue;
+            if (Font.IsScriptLetter(c)) return CharacterSet.Scripts;
+            set = CharacterSet.Wide;
+        }
+        return set;
     }
 
     private RlFont FontAt(Font font, float pixelSize, string text)
     {
         int size = Math.Clamp((int)MathF.Round(pixelSize), 4, 512);
-        bool wide = NeedsWide(text);
-        if (!fonts.TryGetValue((font, size, wide), out var atlas))
+        var set = SetFor(text);
+        if (!fonts.TryGetValue((font, size, set), out var atlas))
         {
-            var codepoints = wide ? WideCodepoints : AsciiCodepoints;
+            var codepoints = set switch { CharacterSet.Scripts => ScriptCodepoints, CharacterSet.Wide => WideCodepoints, _ => AsciiCodepoints };
             var f = Raylib_cs.Raylib.LoadFontEx(font.Path, size, codepoints, codepoints.Length);
             Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             FreeGlyphImages(f);
             atlas = new FontAtlas(f);
-            fonts[(font, size, wide)] = atlas;
+            fonts[(font, size, set)] = atlas;
         }
         atlas.LastUse = ++fontUses;
         atlas.LastFrame = frame;
@@ -181,7 +193,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         while (fonts.Count > MAX_FONT_ATLASES)
         {
-            (Font, int, bool) oldest = default;
+            (Font, int, CharacterSet) oldest = default;
             long oldestUse = long.MaxValue;
             foreach (var (key, atlas) in fonts)
                 if (atlas.LastUse < oldestUse)
@@ -196,14 +208,80 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     public Vector2 MeasureText(Font font, string text, float pixelSize)
     {
-        var f = FontAt(font, pixelSize, text);
-        return Raylib_cs.Raylib.MeasureTextEx(f, text, MathF.Round(pixelSize), 0);
+        if (Font.AllDrawable(text) && !HasStandIn(text))
+            return Raylib_cs.Raylib.MeasureTextEx(FontAt(font, pixelSize, text), text, MathF.Round(pixelSize), 0);
+        float w = 0, size = MathF.Round(pixelSize);
+        foreach (var (run, standIn) in Runs(text))
+            w += standIn != '\0' ? StandInWidth(standIn, size) : Raylib_cs.Raylib.MeasureTextEx(FontAt(font, pixelSize, run), run, size, 0).X;
+        return new Vector2(w, size);
     }
 
     public void DrawText(Font font, string text, Vector2 position, float pixelSize, float spacing, Color color)
     {
-        var f = FontAt(font, pixelSize, text);
-        Raylib_cs.Raylib.DrawTextEx(f, text, origin + position, MathF.Round(pixelSize), spacing, ToRl(color));
+        if (Font.AllDrawable(text) && !HasStandIn(text))
+        {
+            Raylib_cs.Raylib.DrawTextEx(FontAt(font, pixelSize, text), text, origin + position, MathF.Round(pixelSize), spacing, ToRl(color));
+            return;
+        }
+        float size = MathF.Round(pixelSize);
+        var at = origin + position;
+        foreach (var (run, standIn) in Runs(text))
+        {
+            if (standIn != '\0')
+            {
+                DrawStandIn(standIn, at, size, ToRl(color));
+                at.X += StandInWidth(standIn, size) + spacing;
+                continue;
+            }
+            var f = FontAt(font, pixelSize, run);
+            Raylib_cs.Raylib.DrawTextEx(f, run, at, size, spacing, ToRl(color));
+            at.X += Raylib_cs.Raylib.MeasureTextEx(f, run, size, spacing).X + spacing;
+        }
+    }
+
+    private static bool HasStandIn(string text) => text.Contains(Font.EMOJI_STAND_IN) || text.Contains(Font.MISSING_STAND_IN);
+
+    private static float StandInWidth(char standIn, float size) =>
+        size * (standIn == Font.EMOJI_STAND_IN ? Font.EMOJI_STAND_IN_WIDTH : Font.MISSING_STAND_IN_WIDTH);
+
+    // A text with characters the font lacks, split into runs the atlas draws and the stand-ins drawn between them;
+    // kept per text, so a name shown every frame is split once.
+    private readonly Dictionary<string, (string run, char standIn)[]> runs = new(StringComparer.Ordinal);
+
+    private (string run, char standIn)[] Runs(string text)
+    {
+        if (runs.TryGetValue(text, out var known)) return known;
+        if (runs.Count >= 256) runs.Clear();
+        var shown = Font.ForDrawing(text);
+        var list = new List<(string, char)>();
+        int start = 0;
+        for (int i = 0; i <= shown.Length; i++)
+        {
+            bool end = i == shown.Length;
+            if (!end && shown[i] != Font.EMOJI_STAND_IN && shown[i] != Font.MISSING_STAND_IN) continue;
+            if (i > start) list.Add((shown[start..i], '\0'));
+            if (!end) list.Add(("", shown[i]));
+            start = i + 1;
+        }
+        return runs[text] = list.ToArray();
+    }
+
+    /// <summary>A character the font lacks: an emoji as a small round face, anything else as an empty box, in the text's colour.</summary>
+    private static void DrawStandIn(char standIn, Vector2 at, float size, RlColor colour)
+    {
+        float line = MathF.Max(1.5f, size * 0.1f);
+        if (standIn == Font.EMOJI_STAND_IN)
+        {
+            float r = size * 0.4f;
+            var c = at + new Vector2(size * 0.45f, size * 0.56f);
+            Raylib_cs.Raylib.DrawRing(c, r - line, r, 0, 360, 32, colour);
+            Raylib_cs.Raylib.DrawCircleV(c + new Vector2(-r * 0.36f, -r * 0.25f), MathF.Max(1f, r * 0.14f), colour);
+            Raylib_cs.Raylib.DrawCircleV(c + new Vector2(r * 0.36f, -r * 0.25f), MathF.Max(1f, r * 0.14f), colour);
+            Raylib_cs.Raylib.DrawRing(c + new Vector2(0, r * 0.05f), r * 0.52f - line * 0.8f, r * 0.52f, 25, 155, 16, colour);
+            return;
+        }
+        var box = new Rectangle(at.X + size * 0.08f, at.Y + size * 0.22f, size * 0.5f, size * 0.64f);
+        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(box, 0.25f, 4, line, colour);
     }
 
     public void SetClip(Rect? rect)
@@ -223,7 +301,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// </summary>
     public void ReleaseUnused()
     {
-        List<(Font, int, bool)>? stale = null;
+        List<(Font, int, CharacterSet)>? stale = null;
         foreach (var (key, atlas) in fonts)
             if (atlas.LastFrame < frame) (stale ??= new()).Add(key);
         if (stale != null)

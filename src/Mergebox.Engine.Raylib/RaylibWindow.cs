@@ -152,6 +152,7 @@ public sealed class RaylibWindow : IDisposable
         int ww = Raylib_cs.Raylib.GetScreenWidth(), wh = Raylib_cs.Raylib.GetScreenHeight();
         var (vw, vh) = FitView(ww, wh, aspect);
         Screen.SetSize(vw, vh);
+        Screen.SetWindowSize(ww, wh);
         Backend.ViewportOrigin = new Vector2((ww - vw) / 2, (wh - vh) / 2);
         Log.Info($"Window {ww}x{wh}: view {vw}x{vh} at ({(ww - vw) / 2}, {(wh - vh) / 2})");
     }
@@ -342,7 +343,7 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>The viewport encoded as PNG (raylib's encoder; the file is written by .NET, which reports errors).</summary>
+    /// <summary>The whole window encoded as PNG, the scene at its sides included (raylib's encoder; the file is written by .NET, which reports errors).</summary>
     public unsafe byte[] ScreenshotPng()
     {
         // Draw calls are batched until the swap; flush them so the read-back sees the whole frame.
@@ -350,8 +351,6 @@ public sealed class RaylibWindow : IDisposable
         var img = Raylib_cs.Raylib.LoadImageFromScreen();
         try
         {
-            var o = Backend.ViewportOrigin;
-            Raylib_cs.Raylib.ImageCrop(ref img, new Rectangle(o.X, o.Y, Screen.Width, Screen.Height));
             int size = 0;
             byte* data;
             fixed (byte* type = ".png"u8)

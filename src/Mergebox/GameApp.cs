@@ -161,12 +161,18 @@ public static class GameApp
 
     /// <summary>
     /// The pictures the first frame draws that are known before it: the saved scene theme's background, which the
-    /// background shows from its start and the largest of all, then the sprites shown once the scene is built.
+    /// background shows from its start and the largest of all, with its side strips, then the sprites shown once the
+    /// scene is built.
     /// </summary>
     private static IEnumerable<Texture2D> FirstFramePictures(GameHost host)
     {
         if (host.Scene.Background is { userTheme: { } theme, sceneThemeSO: { } scenes })
-            foreach (var sprite in new[] { scenes.GetSprite(theme.currentSceneTheme), scenes.GetBottomSprite(theme.currentSceneTheme) })
+            foreach (var sprite in new[]
+                     {
+                         scenes.GetSprite(theme.currentSceneTheme), scenes.GetBottomSprite(theme.currentSceneTheme),
+                         // Drawn from the first frame in a window wider than the view.
+                         scenes.GetSideSprite(theme.currentSceneTheme, left: true), scenes.GetSideSprite(theme.currentSceneTheme, left: false),
+                     })
                 if (sprite?.Texture is { Pixels: null } texture) yield return texture;
         foreach (var texture in RenderSystem.FileTexturesShown(host.Engine.Scene)) yield return texture;
     }

@@ -25,12 +25,24 @@ public static class BottomPainter
     {
         var bitmap = ImageFile.New(Width, Height);
         using var canvas = new SKCanvas(bitmap);
-        var random = new SeededRandom(scene.Seed * 31UL + 5UL);
+        Paint(canvas, scene, 0, Width, new SeededRandom(scene.Seed * 31UL + 5UL));
+        return bitmap;
+    }
+
+    /// <summary>The ground between backdrop columns <paramref name="from"/> and <paramref name="to"/> (a side strip's lie outside 0..Width).</summary>
+    public static void Paint(SKCanvas canvas, SceneTheme scene, float from, float to, SeededRandom random)
+    {
         using var ground = new SKPath();
-        ground.MoveTo(0, Height);
-        for (var x = 0; x <= Width; x += 8)
-            ground.LineTo(x, Edge + 12f * MathF.Sin(x * 0.011f + 1.7f));
-        ground.LineTo(Width, Height);
+        using var edge = new SKPath();
+        ground.MoveTo(from, Height);
+        foreach (var x in BackgroundPainter.Steps(from, to, 8))
+        {
+            var y = Edge + 12f * MathF.Cos(BackgroundPainter.Turn(x) * 2);
+            ground.LineTo(x, y);
+            if (x == from) edge.MoveTo(x, y);
+            else edge.LineTo(x, y);
+        }
+        ground.LineTo(to, Height);
         ground.Close();
         using (var fill = Brush.Vertical(Edge - 12, Height, [scene.GrassTop, scene.GrassBottom]))
         {
@@ -38,37 +50,37 @@ public static class BottomPainter
             canvas.DrawPath(ground, fill);
         }
         using (var lip = Brush.Stroke(Palette.WithAlpha(Palette.Tint(scene.GrassTop, 0.4f), 0.85f), 7f))
-            canvas.DrawPath(ground, lip);
+            canvas.DrawPath(edge, lip); // the top edge only: the sides meet a side strip's ground
 
         canvas.Save();
         canvas.ClipPath(ground, antialias: true);
+        float share = (to - from) / Width;
         switch (scene.Ground)
         {
-            case GroundKind.Grass: Grass(canvas, scene, random); break;
-            case GroundKind.Sand: Sand(canvas, scene, random); break;
-            case GroundKind.Tiles: Tiles(canvas, scene); break;
-            case GroundKind.Snow: Snow(canvas, scene, random); break;
+            case GroundKind.Grass: Grass(canvas, scene, random, from, to, share); break;
+            case GroundKind.Sand: Sand(canvas, scene, random, from, to, share); break;
+            case GroundKind.Tiles: Tiles(canvas, scene, from, to); break;
+            case GroundKind.Snow: Snow(canvas, scene, random, from, to, share); break;
         }
         canvas.Restore();
-        return bitmap;
     }
 
     private static float Depth(float y) => (y - Edge) / (Height - Edge);
 
-    private static void Grass(SKCanvas canvas, SceneTheme scene, SeededRandom random)
+    private static void Grass(SKCanvas canvas, SceneTheme scene, SeededRandom random, float from, float to, float share)
     {
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 120 * share; i++)
         {
-            var p = new SKPoint(random.Range(0, Width), random.Range(Edge + 20, Height - 6));
+            var p = new SKPoint(random.Range(from + BackgroundPainter.Margin, to - BackgroundPainter.Margin), random.Range(Edge + 20, Height - 6));
             var size = 12f + 16f * Depth(p.Y);
             using var blade = Brush.Stroke(Palette.WithAlpha(scene.Blade, 0.6f), 2.5f + 2f * Depth(p.Y));
             canvas.DrawLine(p.X, p.Y, p.X - size * 0.45f, p.Y - size, blade);
             canvas.DrawLine(p.X, p.Y, p.X + size * 0.1f, p.Y - size * 1.25f, blade);
             canvas.DrawLine(p.X, p.Y, p.X + size * 0.55f, p.Y - size * 0.9f, blade);
         }
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 30 * share; i++)
         {
-            var p = new SKPoint(random.Range(20, Width - 20), random.Range(Edge + 40, Height - 20));
+            var p = new SKPoint(random.Range(from + 2 * BackgroundPainter.Margin, to - 2 * BackgroundPainter.Margin), random.Range(Edge + 40, Height - 20));
             var colour = scene.Flowers[random.Next(scene.Flowers.Count)];
             var petal = 4f + 5f * Depth(p.Y);
             if (scene.Detail == SkyDetail.Stars)
@@ -90,28 +102,28 @@ public static class BottomPainter
         }
     }
 
-    private static void Sand(SKCanvas canvas, SceneTheme scene, SeededRandom random)
+    private static void Sand(SKCanvas canvas, SceneTheme scene, SeededRandom random, float from, float to, float share)
     {
         // Soft ripples, pebbles and a few shells and starfish.
         for (var row = 0; row < 6; row++)
         {
             var y = Edge + 50 + row * 65;
             using var ripple = new SKPath();
-            ripple.MoveTo(0, y);
-            for (var x = 0; x <= Width; x += 10)
-                ripple.LineTo(x, y + 8f * MathF.Sin(x * 0.02f + row * 1.3f));
+            ripple.MoveTo(from, y + 8f * (row % 2 == 0 ? 1 : -1) * MathF.Cos(BackgroundPainter.Turn(from) * 4));
+            foreach (var x in BackgroundPainter.Steps(from, to, 10))
+                ripple.LineTo(x, y + 8f * (row % 2 == 0 ? 1 : -1) * MathF.Cos(BackgroundPainter.Turn(x) * 4));
             using var line = Brush.Stroke(Palette.WithAlpha(scene.Blade, 0.35f), 3f);
             canvas.DrawPath(ripple, line);
         }
-        for (var i = 0; i < 140; i++)
+        for (var i = 0; i < 140 * share; i++)
         {
-            var p = new SKPoint(random.Range(0, Width), random.Range(Edge + 10, Height));
+            var p = new SKPoint(random.Range(from + BackgroundPainter.Margin, to - BackgroundPainter.Margin), random.Range(Edge + 10, Height));
             using var dot = Brush.Fill(Palette.WithAlpha(scene.Blade, random.Range(0.2f, 0.5f)));
             canvas.DrawCircle(p, random.Range(1.5f, 4f), dot);
         }
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 12 * share; i++)
         {
-            var p = new SKPoint(random.Range(40, Width - 40), random.Range(Edge + 60, Height - 30));
+            var p = new SKPoint(random.Range(from + 40, to - 40), random.Range(Edge + 60, Height - 30));
             var colour = scene.Flowers[random.Next(scene.Flowers.Count)];
             var size = 10f + 10f * Depth(p.Y);
             using var fill = Brush.Fill(colour);
@@ -129,19 +141,21 @@ public static class BottomPainter
         }
     }
 
-    private static void Tiles(SKCanvas canvas, SceneTheme scene)
+    private static void Tiles(SKCanvas canvas, SceneTheme scene, float from, float to)
     {
-        // Rows of rounded tiles, each row a little taller, in two alternating colours.
+        // Rows of rounded tiles, each row a little taller and wider, in two alternating colours. Each row has a
+        // tile centred on every multiple of its width, which divides the backdrop's half width: the rows are
+        // symmetric about the backdrop's edges and middle, so they join the side strips and their mirrored copies.
         var y = Edge + 10f;
         var row = 0;
         while (y < Height)
         {
             var h = 44f + row * 14f;
-            var w = 120f + row * 20f;
-            var offset = row % 2 == 0 ? 0f : w / 2f;
-            for (var x = -w + offset; x < Width + w; x += w)
+            var w = Width / 2f / MathF.Round(Width / 2f / (120f + row * 20f));
+            for (var k = (int)MathF.Floor(from / w) - 1; k * w < to + w; k++)
             {
-                var colour = ((int)((x - offset) / w) + row) % 2 == 0 ? scene.GrassTop : scene.Flowers[0];
+                var x = (k - 0.5f) * w;
+                var colour = (Math.Abs(k) + row) % 2 == 0 ? scene.GrassTop : scene.Flowers[0];
                 using var tile = Brush.Fill(Palette.WithAlpha(colour, 0.95f));
                 var rect = new SKRect(x + 4, y + 4, x + w - 4, y + h - 4);
                 canvas.DrawRoundRect(rect, 10, 10, tile);
@@ -153,23 +167,23 @@ public static class BottomPainter
         }
     }
 
-    private static void Snow(SKCanvas canvas, SceneTheme scene, SeededRandom random)
+    private static void Snow(SKCanvas canvas, SceneTheme scene, SeededRandom random, float from, float to, float share)
     {
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < MathF.Max(2, 5 * share); i++)
         {
-            var at = new SKPoint(random.Range(0, Width), random.Range(Edge + 80, Height));
+            var at = new SKPoint(random.Range(from + 180, to - 180), random.Range(Edge + 80, Height));
             using var drift = Brush.Soft(Palette.WithAlpha(SKColors.White, 0.6f), 12f);
             canvas.DrawOval(at, new SKSize(random.Range(160, 260), random.Range(30, 50)), drift);
         }
-        for (var i = 0; i < 70; i++)
+        for (var i = 0; i < 70 * share; i++)
         {
-            var p = new SKPoint(random.Range(0, Width), random.Range(Edge + 10, Height));
+            var p = new SKPoint(random.Range(from + BackgroundPainter.Margin, to - BackgroundPainter.Margin), random.Range(Edge + 10, Height));
             using var shadow = Brush.Fill(Palette.WithAlpha(scene.Blade, 0.25f));
             canvas.DrawOval(p, new SKSize(random.Range(8, 20), random.Range(2, 4)), shadow);
         }
-        for (var i = 0; i < 14; i++)
+        for (var i = 0; i < 14 * share; i++)
         {
-            var p = new SKPoint(random.Range(20, Width - 20), random.Range(Edge + 30, Height - 20));
+            var p = new SKPoint(random.Range(from + 2 * BackgroundPainter.Margin, to - 2 * BackgroundPainter.Margin), random.Range(Edge + 30, Height - 20));
             canvas.Save();
             canvas.Translate(p.X, p.Y);
             canvas.Scale(9f + 6f * Depth(p.Y));

@@ -57,7 +57,16 @@ public static class ContractCheck
 
         foreach (var scene in SceneThemes.All)
         {
-            using (Load(Path.Combine(spritesDir, "Backgrounds", scene.Name + ".png"), BackgroundPainter.Width, BackgroundPainter.Height, problems)) { }
+            var folder = Path.Combine(spritesDir, "Backgrounds");
+            using var backdrop = Load(Path.Combine(folder, scene.Name + ".png"), BackgroundPainter.Width, BackgroundPainter.Height, problems);
+            using var bottom = Load(Path.Combine(folder, scene.Name + "_bottom.png"), BottomPainter.Width, BottomPainter.Height, problems);
+            foreach (var left in new[] { true, false })
+            {
+                using var side = Load(Path.Combine(folder, SpriteWriter.SideName(scene, left) + ".png"),
+                    BackgroundPainter.SideWidth, BackgroundPainter.SideHeight, problems);
+                if (backdrop is not null && bottom is not null && side is not null)
+                    RequireSeamless(backdrop, bottom, side, left, $"{SpriteWriter.SideName(scene, left)} against {scene.Name}", problems);
+            }
         }
 
         // UI pieces stretch sideways without a seam; upright they carry soft vertical gradients, which stretch fine.
@@ -69,6 +78,44 @@ public static class ContractCheck
         }
         CheckManifest(spritesDir, problems);
         return problems;
+    }
+
+    /// <summary>
+    /// A side strip's inner edge carries on the backdrop with its lower picture laid in, as the game draws them side by
+    /// side: the strip's edge column against the backdrop's edge, averaged to the strip's resolution.
+    /// </summary>
+    private static void RequireSeamless(SKBitmap backdrop, SKBitmap bottom, SKBitmap side, bool left, string what, List<string> problems)
+    {
+        using var whole = backdrop.Copy();
+        using (var canvas = new SKCanvas(whole))
+            canvas.DrawBitmap(bottom, 0, backdrop.Height - bottom.Height);
+        int k = backdrop.Height / side.Height, edge = left ? 0 : whole.Width - k, sideX = left ? side.Width - 1 : 0;
+        var rows = new double[side.Height];
+        for (int y = 0; y < side.Height; y++)
+        {
+            float r = 0, g = 0, b = 0;
+            for (int dy = 0; dy < k; dy++)
+            for (int dx = 0; dx < k; dx++)
+            {
+                var c = whole.GetPixel(edge + dx, y * k + dy);
+                r += c.Red; g += c.Green; b += c.Blue;
+            }
+            var s = side.GetPixel(sideX, y);
+            int n = k * k;
+            rows[y] = (Math.Abs(r / n - s.Red) + Math.Abs(g / n - s.Green) + Math.Abs(b / n - s.Blue)) / 3;
+        }
+        // Grass blades and flowers are scattered on each side of the seam and differ here and there; a band of rows
+        // that differs throughout is a hill, the ground or the sky not meeting.
+        const int band = 24;
+        double worst = 0;
+        int at = 0;
+        for (int y = 0; y + band <= rows.Length; y++)
+        {
+            double m = rows.Skip(y).Take(band).Average();
+            if (m > worst) (worst, at) = (m, y);
+        }
+        // The strips as made differ by under 1; a strip painted 60 backdrop pixels off differs by 10.
+        if (worst > 4) problems.Add($"{what}: edges differ by {worst:F1} on average over rows {at}..{at + band - 1} (at most 4)");
     }
 
     /// <summary>The manifest lists every image with its real size, and every layer it names exists.</summary>

@@ -74,6 +74,12 @@ public sealed class SpriteWriter(string spritesDir)
             using var bottom = BottomPainter.Render(scene);
             Save(bottom, $"Backgrounds/{scene.Name}_bottom.png");
             count++;
+            foreach (var left in new[] { true, false })
+            {
+                using var side = BackgroundPainter.RenderSide(scene, left);
+                Save(side, $"Backgrounds/{SideName(scene, left)}.png");
+                count++;
+            }
         }
 
         foreach (var pet in PetThemes.All)
@@ -85,6 +91,9 @@ public sealed class SpriteWriter(string spritesDir)
         File.WriteAllText(Path.Combine(spritesDir, ArtManifest.FileName), manifest.ToJson());
         return count;
     }
+
+    /// <summary>The side strip's file name under Sprites/Backgrounds, without extension: the game finds it by the backdrop's.</summary>
+    public static string SideName(SceneTheme scene, bool left) => scene.Name + (left ? "_left" : "_right");
 
     /// <param name="file">Path under the sprites folder, with '/' separators.</param>
     private void Save(SKBitmap bitmap, string file, IReadOnlyList<ArtManifest.Layer>? under = null, IReadOnlyList<ArtManifest.Layer>? over = null)

@@ -28,10 +28,25 @@ public static class Screen
     public static float DpiOf(int widthPixels, int widthMillimetres) =>
         widthPixels > 0 && widthMillimetres > 0 ? widthPixels * 25.4f / widthMillimetres : DEFAULT_DPI;
 
+    /// <summary>The whole window in pixels; the view sits centred in it. Without a window, the view's size.</summary>
+    public static int WindowWidth { get; private set; } = 540;
+
+    public static int WindowHeight { get; private set; } = 960;
+
+    /// <summary>Sets the view's size; the window is taken to be as large until <see cref="SetWindowSize"/> says otherwise.</summary>
     public static void SetSize(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         SafeArea = new Rect(0, 0, Width, Height);
+        WindowWidth = Width;
+        WindowHeight = Height;
+    }
+
+    /// <summary>The window around the view (never smaller than the view).</summary>
+    public static void SetWindowSize(int width, int height)
+    {
+        WindowWidth = Math.Max(Width, width);
+        WindowHeight = Math.Max(Height, height);
     }
 }

@@ -18,6 +18,7 @@ public sealed class NullRenderBackend : IRenderBackend
         lines = 0;
         texts = 0;
         textLines.Clear();
+        smallest = float.PositiveInfinity;
     }
 
     public void DrawQuad(Texture2D texture, Rect source, Vector2 pivot, Vector2 offset, Vector2 size, float rotation, Color tint) => quads++;
@@ -36,8 +37,14 @@ public sealed class NullRenderBackend : IRenderBackend
     public void DrawText(Font font, string text, Vector2 position, float pixelSize, float spacing, Color color)
     {
         texts++;
-        if (color.A > 0.01f) textLines.Add(text);
+        if (color.A <= 0.01f) return;
+        textLines.Add(text);
+        if (text.Trim().Length > 0) smallest = MathF.Min(smallest, pixelSize);
     }
+
+    /// <summary>The smallest pixel size of the text drawn in the last frame (infinity when none was).</summary>
+    public float SmallestTextLastFrame { get; private set; } = float.PositiveInfinity;
+    private float smallest = float.PositiveInfinity;
 
     public void SetClip(Rect? rect) { }
 
@@ -47,6 +54,7 @@ public sealed class NullRenderBackend : IRenderBackend
         QuadsLastFrame = quads;
         LinesLastFrame = lines;
         TextsLastFrame = texts;
+        SmallestTextLastFrame = smallest;
         // Two lists take turns, so counting makes no garbage.
         (textLinesLast, textLines) = (textLines, textLinesLast);
     }

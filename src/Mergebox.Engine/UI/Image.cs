@@ -25,6 +25,12 @@ public class Image : Graphic
     /// <summary>Keeps the sprite's shape in a simple image, centred in the rectangle.</summary>
     public bool PreserveAspect;
 
+    /// <summary>
+    /// Drawn this far past its rectangle on each side, canvas units (a dim layer reaching the window's edges beyond the
+    /// canvas); layout and the pointer keep the rectangle.
+    /// </summary>
+    public Vector2 Bleed;
+
     /// <summary>Larger values make sliced borders thinner.</summary>
     public float PixelsPerUnitMultiplier = 1f;
 
@@ -68,6 +74,7 @@ public class Image : Graphic
                 break;
             default:
                 if (PreserveAspect && Sprite != null) r = FitAspect(r, src.Width / src.Height);
+                if (Bleed != Vector2.Zero) r = new Rect(r.X - Bleed.X, r.Y - Bleed.Y, r.Width + 2 * Bleed.X, r.Height + 2 * Bleed.Y);
                 // A picture of something in layers (a creature's shadow, body and shine) stacks them in one rectangle.
                 DrawLayers(context, m, r, Sprite?.Under, tint);
                 context.DrawQuad(m, r, texture, src, tint);

@@ -43,6 +43,20 @@ public class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    /// <summary>Height of the window below which the smallest text shrinks with it.</summary>
+    public const int FULL_SIZE_WINDOW_HEIGHT = 540;
+
+    /// <summary>The smallest text drawn at rest in a window <see cref="FULL_SIZE_WINDOW_HEIGHT"/> high or more, pixels.</summary>
+    public const float MIN_PIXEL_SIZE = 11;
+
+    /// <summary>
+    /// The smallest text size at rest, pixels: <see cref="MIN_PIXEL_SIZE"/>, shrinking with the window below
+    /// <see cref="FULL_SIZE_WINDOW_HEIGHT"/> (a tiny window keeps its proportions).
+    /// </summary>
+    public static float MinimumPixelSize => MIN_PIXEL_SIZE * MathF.Min(1f, Screen.WindowHeight / (float)FULL_SIZE_WINDOW_HEIGHT);
+
+    [NonSerialized] private Canvas? canvas;
+
     public string Value
     {
         get => text;
@@ -144,8 +158,13 @@ public class Text : Graphic
         var m = rt.ToScreen;
         float scale = new Vector2(m.M21, m.M22).Length();
         if (scale < 0.01f) return;
-        float px = FontSize * scale;
-        float spacingPx = CharacterSpacing * scale;
+        // Small labels scale less than the column: a label that would come out below the smallest size at rest is
+        // drawn at it, and an animation (a popup growing in) still scales it from there.
+        if (canvas == null || !canvas.IsAlive) canvas = Canvas.Of(Transform);
+        float atRest = FontSize * (canvas?.ScaleFactor ?? scale);
+        float boost = atRest > 0 && atRest < MinimumPixelSize ? MinimumPixelSize / atRest : 1f;
+        float px = FontSize * scale * boost;
+        float spacingPx = CharacterSpacing * scale * boost;
         var backend = context.Backend;
 
         var r = rt.Rect;

@@ -74,31 +74,11 @@ public static class PlayerNames
     }
 
     /// <summary>
-    /// The name as a label can draw it: a character the font lacks shows as one "?" however many code units it
-    /// takes (an emoji with its joiners and skin tone is one "?"), and a letter with accents the font lacks keeps
-    /// its letter.
+    /// The name as a label draws it: a character the font lacks shows as one stand-in however many code units it
+    /// takes (an emoji with its joiners and skin tone is one small face, a letter of another script one box), and a
+    /// letter with accents the font lacks keeps its letter.
     /// </summary>
-    public static string ForDisplay(string name)
-    {
-        StringBuilder? sb = null;
-        var elements = StringInfo.GetTextElementEnumerator(name);
-        while (elements.MoveNext())
-        {
-            var element = elements.GetTextElement();
-            int start = elements.ElementIndex;
-            bool whole = true;
-            foreach (var rune in element.EnumerateRunes()) whole &= Font.CanDraw(rune.Value);
-            if (whole)
-            {
-                sb?.Append(element);
-                continue;
-            }
-            sb ??= new StringBuilder(name, 0, start, name.Length);
-            var first = element.EnumerateRunes().First();
-            sb.Append(Font.CanDraw(first.Value) ? first.ToString() : "?");
-        }
-        return sb?.ToString() ?? name;
-    }
+    public static string ForDisplay(string name) => Font.ForDrawing(name);
 
     /// <summary>A stored name cut to the longest allowed, never between the halves of a pair.</summary>
     public static string Clip(string name)

@@ -37,7 +37,7 @@ public partial class DevConsolePopup
                             nameof(search)),
                         List("Commands", -225, 430, ROW_HEIGHT, UIStyle.CAPTION_SIZE, nameof(commandList), nameof(commandRow)),
                         PopupWidgets.Text("Title", "", UIStyle.BODY_TEXT_SIZE, (INNER, 60), -690, bind: nameof(title)),
-                        PopupWidgets.Text("Description", "", 30, (INNER, 50), -745, UIStyle.INK.WithAlpha(0.75f), bind: nameof(description)),
+                        PopupWidgets.Text("Description", "", 30, (INNER, 50), -745, UIStyle.INK_SOFT, bind: nameof(description)),
                         ParamRow("Param0", -830, nameof(param0)),
                         ParamRow("Param1", -925, nameof(param1)),
                         ParamRow("Param2", -1020, nameof(param2)),
@@ -53,7 +53,7 @@ public partial class DevConsolePopup
                         new UINode("RecentTitle")
                         {
                             Place = UIPlace.At(AnchorPresets.TopCenter, size: (INNER, 44), position: (0, -1245)),
-                            Label = new("RECENT", UIStyle.SMALL_CAPTION_SIZE, UIStyle.INK.WithAlpha(0.7f), TextAnchor.MiddleLeft),
+                            Label = new("RECENT", UIStyle.SMALL_CAPTION_SIZE, UIStyle.INK_SOFT, TextAnchor.MiddleLeft),
                         },
                         List("Recent", -1270, 300, RECENT_ROW_HEIGHT, 30, nameof(recentList), nameof(recentRow)),
                         ChoiceMenu()),

@@ -144,9 +144,9 @@ public class GameToolManager : SingletonComponent<GameToolManager>
     /// <summary>The instructions the game ships with.</summary>
     public static List<GameToolData> DefaultInstructions() =>
     [
-        new(GameToolType.Hammer, "TAP AN ITEM TO SMASH IT!"),
-        new(GameToolType.Rainbow, "DROP THE RAINBOW BALL: IT GROWS THE FIRST ITEM IT TOUCHES!"),
-        new(GameToolType.Swap, "PICK THE ITEM YOU WANT TO DROP!"),
-        new(GameToolType.Brush, "SWEEPING AWAY THE SMALL ITEMS..."),
+        new(GameToolType.Hammer, "TAP A FRUIT TO SMASH IT!"),
+        new(GameToolType.Rainbow, "DROP THE RAINBOW BALL: IT GROWS THE FIRST FRUIT IT TOUCHES!"),
+        new(GameToolType.Swap, "PICK THE FRUIT YOU WANT TO DROP!"),
+        new(GameToolType.Brush, "SWEEPING AWAY THE SMALL FRUIT..."),
     ];
 }

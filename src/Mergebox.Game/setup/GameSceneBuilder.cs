@@ -462,8 +462,8 @@ public static class GameSceneBuilder
             // The top creature, then one from the middle of the ladder, each with its happy face when it has one.
             foreach (var (item, line) in new[]
             {
-                (items[^1], "Merge all the way up to the crowned " + theme.Name + " creature!"),
-                (items[items.Count / 2], "Drop, merge and grow the " + theme.Name + " friends!"),
+                (items[^1], "Merge all the way up to the crowned " + theme.Name + " fruit!"),
+                (items[items.Count / 2], "Drop, merge and grow the " + theme.Name + " fruit!"),
             })
             {
                 var sprite = item.Sprites.Count > 2 ? item.Sprites[2] : item.Sprites.FirstOrDefault();

@@ -24,6 +24,8 @@ public static class ThemeCatalogues
             {
                 sprite = Load(e.Sprite, _ => SCENE_PIXELS_PER_UNIT),
                 bottomSprite = Load(e.BottomSprite, _ => SCENE_PIXELS_PER_UNIT),
+                leftSprite = LoadSide(e.Sprite, "_left"),
+                rightSprite = LoadSide(e.Sprite, "_right"),
             }, e));
         var pets = new PetThemeSO();
         foreach (var e in asset.Pets)
@@ -77,6 +79,13 @@ public static class ThemeCatalogues
         Check("scene", scene, themes.Scenes.Select(s => s.Id));
         Check("pet", pet, themes.Pets.Select(p => p.Id));
         return unknown.Count == 0 ? null : "--themes: " + string.Join("; ", unknown);
+    }
+
+    /// <summary>A side strip covers half the picture's width at half its resolution; a scene without strips has none.</summary>
+    private static Sprite? LoadSide(string picture, string suffix)
+    {
+        if (string.IsNullOrEmpty(picture)) return null;
+        return Resources.Load<Sprite>(picture + suffix)?.WithPixelsPerUnit(SCENE_PIXELS_PER_UNIT / 2);
     }
 
     private static Sprite? Load(string path, Func<Sprite, float> ppu)

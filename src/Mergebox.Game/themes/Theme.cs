@@ -39,11 +39,15 @@ public class Theme
     public Sprite? ShopImage;
 }
 
-/// <summary>A backdrop: the picture behind the box and the one under it.</summary>
+/// <summary>A backdrop: the picture behind the box and the one under it, and the strips that carry it on in a wider window.</summary>
 public class SceneTheme : Theme
 {
     public Sprite? sprite;
     public Sprite? bottomSprite;
+
+    /// <summary>Beside the picture on the left and right, the lower picture laid in; found by the picture's name. None: the sides stay bare.</summary>
+    public Sprite? leftSprite;
+    public Sprite? rightSprite;
 }
 
 /// <summary>The little creature on the dropper; pet 0 has no sprites.</summary>

@@ -33,6 +33,9 @@ public class SceneThemeSO : ThemeSO
 
     public Sprite? GetBottomSprite(int id) => (GetTheme(id) as SceneTheme)?.bottomSprite;
 
+    /// <summary>The side strip left (or right) of the picture.</summary>
+    public Sprite? GetSideSprite(int id, bool left) => GetTheme(id) is SceneTheme t ? left ? t.leftSprite : t.rightSprite : null;
+
     public Sprite? GetShopIcon(int id) => GetTheme(id)?.ShopImage;
 }
 

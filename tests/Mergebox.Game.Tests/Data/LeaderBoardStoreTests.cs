@@ -102,17 +102,20 @@ public sealed class LeaderBoardStoreTests : IDisposable
     {
         { "Kiwi", "Kiwi" },
         { "Zoë Ñandú", "Zoë Ñandú" },
-        { "Zoë 🦊", "Zoë ?" },
-        { "👩‍👩‍👧 family", "? family" },
-        { "👍🏽 ok", "? ok" },
+        { "Zoë 🦊", "Zoë ☺" },
+        { "👩‍👩‍👧 family", "☺ family" },
+        { "👍🏽 ok", "☺ ok" },
         { "José", "Jose" },
-        { "Ярослав", "???????" },
-        { "ok�", "ok?" },
+        { "Ярослав Łukasz", "Ярослав Łukasz" },
+        { "李小龍", "□□□" },
+        { "ok�", "ok□" },
+        { "☺ □", "☺ □" },
     };
 
+    /// <summary>An emoji shows as one small face, a letter of a script the font lacks as one box (never "?"); the stand-ins are drawn, not looked up.</summary>
     [Theory]
     [MemberData(nameof(Shown))]
-    public void A_character_the_font_lacks_shows_as_one_question_mark(string stored, string shown) =>
+    public void A_character_the_font_lacks_shows_as_one_stand_in(string stored, string shown) =>
         Assert.Equal(shown, PlayerNames.ForDisplay(stored));
 
     /// <summary>Files a crash, a disk or a hand could leave.</summary>

@@ -178,8 +178,8 @@ public class GameToolTests
         Assert.Equal(before.ToString(), CountShown(f, GameToolType.Hammer));
 
         Press(f, GameToolType.Hammer);
-        Assert.Equal("TAP AN ITEM TO SMASH IT!", Screen(f).InstructionText);
-        Assert.Contains("TAP AN ITEM TO SMASH IT!", f.TextOnScreen);
+        Assert.Equal("TAP A FRUIT TO SMASH IT!", Screen(f).InstructionText);
+        Assert.Contains("TAP A FRUIT TO SMASH IT!", f.TextOnScreen);
         // A second press while the hammer is raised spends nothing.
         Press(f, GameToolType.Hammer);
         Assert.Equal((before - 1).ToString(), CountShown(f, GameToolType.Hammer));

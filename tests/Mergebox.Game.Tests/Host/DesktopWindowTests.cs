@@ -41,9 +41,10 @@ public class DesktopWindowTests
         Assert.DoesNotContain("[error]", log);
         // The virtual screen is 1600x1600: full screen shows the portrait view 900 wide, centred.
         Assert.Contains("Window 1600x1600: view 900x1600 at (350, 0)", log);
-        Assert.Equal((900, 1600), (shot.Width, shot.Height));
+        // The screenshot is the whole window, the scene beside the view included.
+        Assert.Equal((1600, 1600), (shot.Width, shot.Height));
         // The Esc tap opened the settings: between the vibration switch and the replay button the panel is cream.
-        int i = ((int)(580 / 960f * shot.Height) * shot.Width + (int)(100 / 540f * shot.Width)) * 3;
+        int i = ((int)(580 / 960f * 1600) * shot.Width + 350 + (int)(100 / 540f * 900)) * 3;
         var (red, green, blue) = (shot.Data[i], shot.Data[i + 1], shot.Data[i + 2]);
         Assert.True(red > 230 && green > 220 && blue > 200, $"the pixel under the settings panel is ({red},{green},{blue})");
     }

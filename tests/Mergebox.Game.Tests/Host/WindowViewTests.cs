@@ -17,16 +17,20 @@ public class WindowViewTests
         return r!.Value;
     }
 
-    /// <summary>The picture shrunk to a small grid of average colours, to compare pictures of different sizes.</summary>
-    private static int[] Thumbnail(ImageResult img, int cols = 27, int rows = 48)
+    /// <summary>
+    /// The picture (or the part of it at <paramref name="left"/>, <paramref name="top"/> of the given size) shrunk to a
+    /// small grid of average colours, to compare pictures of different sizes.
+    /// </summary>
+    private static int[] Thumbnail(ImageResult img, int cols = 27, int rows = 48, int left = 0, int top = 0, int width = 0, int height = 0)
     {
+        if (width == 0) (width, height) = (img.Width, img.Height);
         var cells = new int[cols * rows * 3];
         var counts = new int[cols * rows];
-        for (int y = 0; y < img.Height; y++)
-        for (int x = 0; x < img.Width; x++)
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
         {
-            int c = Math.Min(rows - 1, y * rows / img.Height) * cols + Math.Min(cols - 1, x * cols / img.Width);
-            int i = (y * img.Width + x) * 3;
+            int c = Math.Min(rows - 1, y * rows / height) * cols + Math.Min(cols - 1, x * cols / width);
+            int i = ((top + y) * img.Width + left + x) * 3;
             for (int k = 0; k < 3; k++) cells[c * 3 + k] += img.Data[i + k];
             counts[c]++;
         }
@@ -51,9 +55,11 @@ public class WindowViewTests
             using (var file = File.OpenRead(Path.Combine(dir, "shot.png")))
             {
                 var img = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
-                Assert.Equal((vw, vh), (img.Width, img.Height));
-                // The same board as in the default window, only scaled: nothing cut off, nothing stretched.
-                var thumb = Thumbnail(img);
+                // The whole window: the scene fills it beside the view, no bars of the border colour.
+                Assert.Equal((ww, wh), (img.Width, img.Height));
+                Assert.DoesNotContain(Thumbnail(img, 16, 16).Chunk(3), c => c[0] == 18 && c[1] == 20 && c[2] == 30);
+                // The view: the same board as in the default window, only scaled, nothing cut off, nothing stretched.
+                var thumb = Thumbnail(img, left: x, top: y, width: vw, height: vh);
                 var (code2, _, stderr2) = InDisplay($"$GAME --seed 1 --seconds 2 --screenshot {dir}/ref.png --data-dir {dir}/ref");
                 Assert.True(code2 == 0, stderr2);
                 using var refFile = File.OpenRead(Path.Combine(dir, "ref.png"));

@@ -123,11 +123,11 @@ public class LeaderBoardPopupTests
 
         Assert.False(editor.IsShown);
         Assert.Equal(1, f.Count(ListenType.UpdateDisplayNameSuccess));
-        // The font has no fox: the rows show the stand-in, the table keeps the fox.
-        Assert.Equal(["Kiwi ?", "Kiwi ?", "Kiwi ?"], Rows(popup).Select(r => r.name));
-        Assert.Equal("Kiwi ?", popup.myData.displayName.Value);
+        // The font has no fox: the rows show the small face drawn in its place, the table keeps the fox.
+        Assert.Equal(["Kiwi ☺", "Kiwi ☺", "Kiwi ☺"], Rows(popup).Select(r => r.name));
+        Assert.Equal("Kiwi ☺", popup.myData.displayName.Value);
         Assert.Equal("Kiwi 🦊", editor.CurrentName);
-        Assert.Contains("Kiwi ?", f.TextOnScreen);
+        Assert.Contains("Kiwi ☺", f.TextOnScreen);
 
         var stored = new LeaderBoardStore(f.DataDir);
         Assert.Equal("Kiwi 🦊", stored.PlayerName);

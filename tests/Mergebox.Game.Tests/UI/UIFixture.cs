@@ -15,10 +15,16 @@ public sealed class UIFixture : IDisposable
     /// <param name="dev">Started with --dev (F12 opens the developer console).</param>
     /// <param name="ads">Our house-ad network's behaviour; none when null.</param>
     /// <param name="devKeys">Started with --dev-keys (H, P, B, S use the tools).</param>
-    public UIFixture(bool dev = false, Mergebox.Game.Platform.AdNetworkSettings? ads = null, bool devKeys = false)
+    /// <param name="window">The window's size in pixels; the portrait view is fitted into it as the window does. Default 540x960.</param>
+    public UIFixture(bool dev = false, Mergebox.Game.Platform.AdNetworkSettings? ads = null, bool devKeys = false, (int width, int height)? window = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "mergebox-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new GameOptions { Seed = 1, DataDirectory = DataDir, RecordServices = true, Dev = dev, DevKeys = devKeys, Ads = ads }, renderBackend: Backend);
+        var (ww, wh) = window ?? (540, 960);
+        // The largest 9:16 view that fits, as the window fits it.
+        int vw = ww, vh = (int)MathF.Round(ww * 16f / 9f);
+        if (vh > wh) (vw, vh) = ((int)MathF.Round(wh * 9f / 16f), wh);
+        Host = new GameHost(new GameOptions { Seed = 1, DataDirectory = DataDir, RecordServices = true, Dev = dev, DevKeys = devKeys, Ads = ads, Width = vw, Height = vh }, renderBackend: Backend);
+        Mergebox.Engine.App.Screen.SetWindowSize(ww, wh);
         Host.RecordBroadcasts = true;
         TestElements.Register();
         Frames(2);

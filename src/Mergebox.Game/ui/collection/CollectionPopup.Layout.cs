@@ -146,7 +146,7 @@ public partial class CollectionPopup
             new("Empty")
             {
                 Place = UIPlace.Fill(left: 40, right: 40),
-                Label = new(EMPTY_TEXT, UIStyle.BODY_TEXT_SIZE, UIStyle.INK.WithAlpha(0.6f)),
+                Label = new(EMPTY_TEXT, UIStyle.BODY_TEXT_SIZE, UIStyle.INK_SOFT),
                 Active = false,
             },
         },
@@ -179,7 +179,8 @@ public partial class CollectionPopup
                 card.panelDefault = UISprites.Panel;
                 card.panelInUsed = UISprites.Card("green");
                 card.nameDefaultColor = UIStyle.INK;
-                card.nameInUsedColor = Color.White;
+                // The in-use card's light green takes the ink as well as the cream does.
+                card.nameInUsedColor = UIStyle.INK;
             }),
         },
         Children =
@@ -201,7 +202,7 @@ public partial class CollectionPopup
             new("Gift")
             {
                 Place = UIPlace.At(AnchorPresets.BottonCenter, size: (CARD_WIDTH - 40, 90), position: (0, 62)),
-                Label = new("", UIStyle.CAPTION_SIZE, UIStyle.INK.WithAlpha(0.75f)),
+                Label = new("", UIStyle.CAPTION_SIZE, UIStyle.INK_SOFT),
             },
         },
     };

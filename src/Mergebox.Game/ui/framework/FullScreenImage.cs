@@ -1,10 +1,14 @@
 using System.Numerics;
+using Mergebox.Engine.App;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 
 namespace Mergebox.Game.UI.Framework;
 
-/// <summary>Sizes its image to cover the whole canvas whatever the screen's shape (the dim backdrop of popups).</summary>
+/// <summary>
+/// Sizes its image to cover the whole canvas whatever the screen's shape (the dim backdrop of popups), and the window
+/// around it too: the scene at the sides of the view dims with the board.
+/// </summary>
 public class FullScreenImage : Component
 {
     /// <summary>Extra size along the long side, canvas units.</summary>
@@ -33,6 +37,14 @@ public class FullScreenImage : Component
 
     protected override void Start() => Fit();
 
+    [NonSerialized] private (int, int, int, int) fittedTo;
+
+    /// <summary>The window resized under an open popup.</summary>
+    protected override void LateUpdate()
+    {
+        if (fittedTo != (Screen.Width, Screen.Height, Screen.WindowWidth, Screen.WindowHeight)) Fit();
+    }
+
     public void Fit()
     {
         var canvas = UIManager.HasInstance ? UIManager.Instance!.MyCanvas : Canvas.Of(Transform);
@@ -42,11 +54,15 @@ public class FullScreenImage : Component
         rt.SetAnchor(AnchorPresets.MiddleCenter);
         rt.Pivot = new Vector2(0.5f, 0.5f);
         var canvasRect = canvas.RectTransform;
+        fittedTo = (Screen.Width, Screen.Height, Screen.WindowWidth, Screen.WindowHeight);
         var size = CoverSize(scaler.ReferenceResolution, canvasRect.SizeDelta, canvasRect.Size, offsetVc);
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SetAnchor(AnchorPresets.StretchAll);
         // Stretched, the size delta adds to the parent's size: keep only what the cover size adds to it.
         var parent = rt.ParentRect?.Size ?? canvasRect.Size;
         rt.SizeDelta = Vector2.Max(size - parent, Vector2.Zero);
+        // The rest of the window beyond the view (centred in it), drawn only: what is laid out in the image keeps the view.
+        if (GetComponent<Image>() is { } image && canvas.ScaleFactor > 0)
+            image.Bleed = new Vector2(Screen.WindowWidth - Screen.Width, Screen.WindowHeight - Screen.Height) / (2 * canvas.ScaleFactor);
     }
 }

@@ -8,12 +8,13 @@ namespace Mergebox.Game.UI.Gift;
 
 public partial class DailyGiftBoxButton
 {
-    /// <summary>Size of the tab once out, and how far its rounded back end tucks under the screen's edge.</summary>
+    /// <summary>Size of the tab once out, and how far its rounded back end tucks under the play column's edge.</summary>
     public const float TAB_WIDTH = 220, TAB_TUCK = 40, TAB_HEIGHT = 124;
 
     /// <summary>
     /// The gift tab for the in-game screen: a cream tab at the left edge, under the evolution hint, that grows out of
-    /// the edge (clipping the box on it, which rides its outer end) and is tapped as a whole.
+    /// the edge (clipping the box on it, which rides its outer end) and is tapped as a whole. The tucked end is clipped
+    /// at the column's edge, so in a window wider than the column nothing of it shows over the scene beside it.
     /// </summary>
     /// <param name="bind">The screen's field that holds the button.</param>
     public static UINode Layout(string bind, float y) => new("GiftBox")
@@ -23,6 +24,7 @@ public partial class DailyGiftBoxButton
         Parts =
         {
             UIPart.Of<CanvasGroup>(),
+            UIPart.Of<RectMask2D>(),
             UIPart.Of<DailyGiftBoxButton>((b, at) =>
             {
                 b.canvasGroup = at.Get<CanvasGroup>();

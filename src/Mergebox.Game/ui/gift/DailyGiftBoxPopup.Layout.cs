@@ -72,7 +72,7 @@ public partial class DailyGiftBoxPopup
             new UINode("Wait")
             {
                 Place = UIPlace.At(AnchorPresets.BottonCenter, size: (760, 60), position: (0, 242)),
-                Label = new(CLAIM_HINT, UIStyle.CAPTION_SIZE, UIStyle.INK.WithAlpha(0.8f)),
+                Label = new(CLAIM_HINT, UIStyle.CAPTION_SIZE, UIStyle.INK_SOFT),
                 Ref = nameof(waitText),
             },
             WithTag(UIWidgets.Button("Claim", UIPlace.At(AnchorPresets.BottonCenter, size: (600, 170), position: (0, 100)), "green", CLAIM_TEXT + "0/2",

@@ -12,8 +12,11 @@ public static class UIStyle
     /// <summary>Warm white of panels.</summary>
     public static readonly Color CREAM = Color.FromHex("#FFF8EE");
 
-    /// <summary>Hint text in an empty field.</summary>
-    public static readonly Color PLACEHOLDER = INK.WithAlpha(0.4f);
+    /// <summary>Quieter text (hints, captions, details): lighter than the ink, still 4.5:1 on the panels.</summary>
+    public static readonly Color INK_SOFT = Color.FromHex("#5E5878");
+
+    /// <summary>Hint text in an empty field: lighter again, still 4.5:1 on a white field.</summary>
+    public static readonly Color PLACEHOLDER = Color.FromHex("#6A6484");
 
     /// <summary>The faint well behind a list.</summary>
     public static readonly Color LIST_WELL = INK.WithAlpha(0.08f);

@@ -48,7 +48,7 @@ public partial class LeaderBoardPopup
             new("You")
             {
                 Place = UIPlace.Fill(left: 150, right: 220, top: 16, bottom: 74),
-                Label = new("YOUR BEST", UIStyle.SMALL_CAPTION_SIZE * 0.8f, UIStyle.INK.WithAlpha(0.6f), TextAnchor.MiddleLeft),
+                Label = new("YOUR BEST", UIStyle.SMALL_CAPTION_SIZE * 0.8f, UIStyle.INK_SOFT, TextAnchor.MiddleLeft),
             },
             NameClip(top: 52, bottom: 12),
             new("Score")
@@ -112,7 +112,7 @@ public partial class LeaderBoardPopup
     private static UINode Hint(string name, string text, float alpha = 1) => new(name)
     {
         Place = UIPlace.Fill(left: 30, right: 30),
-        Label = new(text, UIStyle.BODY_TEXT_SIZE, UIStyle.INK.WithAlpha(0.6f)),
+        Label = new(text, UIStyle.BODY_TEXT_SIZE, UIStyle.INK_SOFT),
         Parts = { UIPart.Of<CanvasGroup>((g, _) => { g.Alpha = alpha; g.Interactable = false; g.BlocksRaycasts = false; }) },
     };
 
@@ -148,7 +148,7 @@ public partial class LeaderBoardPopup
             new("Details")
             {
                 Place = UIPlace.Fill(left: 150, right: 220, top: 84, bottom: 20),
-                Label = new("", UIStyle.SMALL_CAPTION_SIZE * 0.8f, UIStyle.INK.WithAlpha(0.6f), TextAnchor.MiddleLeft) { Wrap = false },
+                Label = new("", UIStyle.SMALL_CAPTION_SIZE * 0.8f, UIStyle.INK_SOFT, TextAnchor.MiddleLeft) { Wrap = false },
             },
             new("Score")
             {
@@ -200,7 +200,7 @@ public partial class LeaderBoardPopup
                     {
                         Place = UIPlace.At(AnchorPresets.TopCenter, size: (640, 60), position: (0, -310)),
                         Label = new($"{Data.PlayerNames.MIN_LENGTH} to {Data.PlayerNames.MAX_LENGTH} characters", UIStyle.SMALL_CAPTION_SIZE,
-                            UIStyle.INK.WithAlpha(0.6f)),
+                            UIStyle.INK_SOFT),
                     },
                     UIWidgets.Button("Ok", UIPlace.At(AnchorPresets.BottonCenter, size: (360, 150), position: (0, 95)), "green", "OK",
                         interactable: false),

@@ -12,7 +12,7 @@ public partial class LosePopup
         PopupWidgets.Text("Score", "0", 150, (760, 180), -265, Color.FromHex("#FF8A3D"), nameof(score), outline: true),
         PopupWidgets.Text("Best", "BEST 0", UIStyle.BODY_TEXT_SIZE, (700, 70), -405, bind: nameof(bestScore)),
         PopupWidgets.Text("Hint", "Watch an ad to clear the small ones\nand play on!", UIStyle.CAPTION_SIZE, (760, 110), -535,
-            UIStyle.INK.WithAlpha(0.75f)),
+            UIStyle.INK_SOFT),
         UIWidgets.Button("Replay", UIPlace.At(AnchorPresets.BottonCenter, size: (360, 170), position: (-195, 90)), "green", "REPLAY",
             bind: nameof(replay)),
         WithTag(UIWidgets.Button("Clean", UIPlace.At(AnchorPresets.BottonCenter, size: (360, 170), position: (195, 90)), "orange", "CLEAN",

@@ -67,6 +67,8 @@ public partial class EvolutionScreen
             Image = UIImage.Flat(Color.Black.WithAlpha(0.35f), raycast: false),
             Parts =
             {
+                // The dim reaches the window's edges.
+                UIPart.Of<FullScreenImage>(),
                 UIPart.Of<EvolutionScreen>((_, at) =>
                 {
                     for (int i = 0; i < LEVELS; i++)

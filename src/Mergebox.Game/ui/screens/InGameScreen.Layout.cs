@@ -72,7 +72,7 @@ public partial class InGameScreen
                     new("Title")
                     {
                         Place = UIPlace.At(AnchorPresets.HorStretchTop, size: (0, 44), position: (0, -24)),
-                        Label = new("BEST", UIStyle.SMALL_CAPTION_SIZE, UIStyle.INK.WithAlpha(0.7f)),
+                        Label = new("BEST", UIStyle.SMALL_CAPTION_SIZE, UIStyle.INK_SOFT),
                     },
                     new("Value")
                     {

@@ -18,7 +18,7 @@ public partial class SwapToolScreen
     {
         Place = UIPlace.Fill(),
         Image = UIImage.Flat(Color.Black.WithAlpha(0.3f)),
-        Parts = { UIPart.Of<SwapToolScreen>() },
+        Parts = { UIPart.Of<FullScreenImage>(), UIPart.Of<SwapToolScreen>() },
         Children =
         {
             new("Content")

@@ -14,11 +14,11 @@ public partial class TutorialScreen
     /// <summary>The guides in list order: the drop (no tool's), then the rainbow ball, brush, swap and hammer.</summary>
     public static readonly (string icon, string title, string text)[] GUIDES =
     [
-        ("hand", "DROP & MERGE", "Drag to aim, lift to drop. Two equal creatures that touch merge into a bigger one!"),
-        ("rainbow", "RAINBOW BALL", "The ball drops like a creature: the first creature it touches grows into the next level."),
-        ("brush", "BRUSH", "One sweep clears the smallest creatures out of the box and makes room."),
-        ("swap", "SWAP", "Choose the creature you would rather hold: it takes the place of the one in the dropper."),
-        ("hammer", "HAMMER", "Tap any creature in the box to smash it. Esc puts the hammer down."),
+        ("hand", "DROP & MERGE", "Drag to aim, lift to drop. Two equal fruit that touch merge into a bigger one!"),
+        ("rainbow", "RAINBOW BALL", "The ball drops like a fruit: the first fruit it touches grows into the next level."),
+        ("brush", "BRUSH", "One sweep clears the smallest fruit out of the box and makes room."),
+        ("swap", "SWAP", "Choose the fruit you would rather hold: it takes the place of the one in the dropper."),
+        ("hammer", "HAMMER", "Tap any fruit in the box to smash it. Esc puts the hammer down."),
     ];
 
     /// <summary>A dim cover that holds the board still under a panel showing one guide and the button that closes it.</summary>
@@ -81,6 +81,8 @@ public partial class TutorialScreen
             Image = UIImage.Flat(Color.Black.WithAlpha(0.55f)),
             Parts =
             {
+                // The dim reaches the window's edges.
+                UIPart.Of<FullScreenImage>(),
                 UIPart.Of<TutorialScreen>((screen, at) =>
                 {
                     screen.listGuide.Clear();
