@@ -129,8 +129,12 @@ public class AdsManager : SingletonComponent<AdsManager>
         {
             scaleBeforeAd = Time.TimeScale;
             Time.TimeScale = 0;
+            return;
         }
-        else Time.TimeScale = scaleBeforeAd;
+        Time.TimeScale = scaleBeforeAd;
+        // Our ads are drawn in the window and never send the game to the background, so once one is closed
+        // the next return from the background is a real one and may show an app-open ad.
+        SkipShowOpenAd = false;
     }
 
     /// <summary>
