@@ -148,9 +148,10 @@ public class AdsManager : SingletonComponent<AdsManager>
         if (gameConfig?.showInterstitialAdType == ShowInterstitialAdType.Level && CanShowInterstitalAd()) OpenBreakTime();
     }
 
-    private static void OpenBreakTime()
+    // The break waits for the player's finger to lift and for any open popup to close.
+    private void OpenBreakTime()
     {
-        if (UIManager.HasInstance) UIManager.Instance!.ShowPopup<BreakTimePopup>();
+        if (UIManager.HasInstance) UIManager.Instance!.ShowPopupWhenFree<BreakTimePopup>(stillWanted: CanShowInterstitalAd);
     }
 
     private void OnApplicationPause(bool paused)

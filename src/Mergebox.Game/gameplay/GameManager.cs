@@ -104,8 +104,10 @@ public class GameManager : SingletonComponent<GameManager>
         Services.Audio.PlaySound(SoundType.Lose);
         RunLost?.Invoke(Data.CurrentScore, Data.BestScore);
         // The popup reports the loss to analytics as it opens.
-        if (UIManager.HasInstance) UIManager.Instance!.ShowPopup<LosePopup>(new LosePopupParam(Data.CurrentScore, Data.BestScore));
         IsLose = true;
+        // The run stops at once; the popup waits for the finger to lift (a drag under way does not drop on it).
+        if (UIManager.HasInstance)
+            UIManager.Instance!.ShowPopupWhenFree<LosePopup>(new LosePopupParam(Data.CurrentScore, Data.BestScore), () => IsLose);
         Analytics?.Tov_Track_Play(LevelStatus.level_lose);
         Data.MarkRunLost(true);
     }
