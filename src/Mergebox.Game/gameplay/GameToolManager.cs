@@ -16,6 +16,14 @@ public class GameToolManager : SingletonComponent<GameToolManager>
 {
     public const string NO_ITEMS_TEXT = "NO FRUIT IN THE BOX!";
     public const string SWAP_SCREEN = "SwapToolScreen";
+    public const string AD_CONFIRM = "OK";
+
+    /// <summary>What a tool with no uses asks before its rewarded ad.</summary>
+    public static string AdQuestion(GameToolType type) => $"Watch an ad for 1 {type switch
+    {
+        GameToolType.Rainbow => "rainbow ball",
+        _ => type.ToString().ToLowerInvariant(),
+    }}?";
 
     public static readonly AdRequest ToolAdRequest = new(AnalyticsManager.IN_GAME_SCREEN, AdsFormat.rewarded_ad, AdsReason.claim_tool_watch_ads);
 
@@ -96,13 +104,16 @@ public class GameToolManager : SingletonComponent<GameToolManager>
         }
         if (entry.Quantity <= 0)
         {
-            AdsManager.WatchRewarded(ToolAdRequest, () =>
+            // A rewarded ad is long: the player says yes to it first, knowing what it gives.
+            void Watch() => AdsManager.WatchRewarded(ToolAdRequest, () =>
             {
                 Changing(type);
                 entry.Quantity += 1;
                 Channels.SendUpdateToolState(entry);
                 LogAdEvent(type);
             });
+            if (UIManager.HasInstance) UIManager.Instance!.ShowPopup<UI.Popups.ConfirmPopup>(new UI.Popups.ConfirmPopupData(AdQuestion(type), AD_CONFIRM, Watch));
+            else Watch();
             return;
         }
         if (type == GameToolType.Swap && items?.CurrentItem == null) return;

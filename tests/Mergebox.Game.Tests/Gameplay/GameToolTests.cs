@@ -8,6 +8,7 @@ using Mergebox.Game.Host;
 using Mergebox.Game.Services;
 using Mergebox.Game.Tests.Data;
 using Mergebox.Game.Tests.Services;
+using Mergebox.Game.Tests.Support;
 using Mergebox.Game.Tests.UI;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Screens;
@@ -41,6 +42,18 @@ public class GameToolTests
     {
         f.Tap(UIFixture.CentreOf((Mergebox.Engine.UI.RectTransform)Screen(f).ButtonOf(tool)!.Transform));
         f.CloseToolGuide();
+    }
+
+    /// <summary>A tool with no uses asks first: the question on the screen, answered with OK or the close button.</summary>
+    private static void Answer(UIFixture f, GameToolType tool, bool ok)
+    {
+        f.Seconds(0.6f);
+        var ask = f.UI.GetExistPopup<Mergebox.Game.UI.Popups.ConfirmPopup>();
+        Assert.True(ask is { IsOpen: true }, "no question before the ad");
+        Assert.Contains(GameToolManager.AdQuestion(tool), f.TextOnScreen);
+        f.Tap(UIFixture.CentreOf((Mergebox.Engine.UI.RectTransform)(ok ? ask.confirmBtn! : ask.closeBtn!).Transform));
+        f.Seconds(0.5f);
+        Assert.False(ask.IsOpen);
     }
 
     private static GameTool Entry(UIFixture f, GameToolType tool) => f.Host.Scene.Tools.GetGameToolInfo(tool)!;
@@ -92,6 +105,7 @@ public class GameToolTests
         int clicks = f.Count(ListenType.OnClickTool);
 
         Press(f, tool);
+        if (adAsked) Answer(f, tool, ok: true);
 
         Assert.True(usesAfter == Entry(f, tool).Quantity, $"{what}: {Entry(f, tool).Quantity} uses left, not {usesAfter}");
         if (toast != null) Assert.Contains(toast, f.TextOnScreen);
@@ -117,6 +131,7 @@ public class GameToolTests
         Assert.True(AdMarkShown(f, GameToolType.Brush));
 
         Press(f, GameToolType.Brush);
+        Answer(f, GameToolType.Brush, ok: true);
         Assert.Equal(1, Entry(f, GameToolType.Brush).Quantity);
         Assert.Equal(0, f.Count(ListenType.OnClickTool));
         Assert.Equal("1", CountShown(f, GameToolType.Brush));
@@ -132,6 +147,37 @@ public class GameToolTests
         Assert.Single(sent, EventNames.AD_USE_CLEAN_TOOL);
         Assert.Single(sent, EventNames.TRACK_USE_ITEM);
         Assert.Equal(2, sent.Count(n => n == EventNames.GAME_CLICK_CLEAN_TOOL));
+    }
+
+    public static TheoryData<GameToolType, string, bool> Questions => new()
+    {
+        { GameToolType.Hammer, "Watch an ad for 1 hammer?", true },
+        { GameToolType.Rainbow, "Watch an ad for 1 rainbow ball?", false },
+        { GameToolType.Swap, "Watch an ad for 1 swap?", true },
+        { GameToolType.Brush, "Watch an ad for 1 brush?", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Questions))]
+    public void A_tool_with_no_uses_asks_what_the_ad_gives_before_it_starts_and_cancel_starts_none(GameToolType tool, string question, bool ok)
+    {
+        using var f = new UIFixture();
+        Ready(f);
+        var ad = new PayingRewardedAd();
+        AdsManager.Instance!.RewardedAd = ad;
+        PutInBox(f);
+        Entry(f, tool).Quantity = 0;
+        Press(f, tool);
+        f.Seconds(0.6f);
+        // Nothing has started yet: the question is on the screen.
+        Assert.Equal(0, ad.Shown);
+        Assert.Contains(question, f.TextOnScreen);
+        Assert.Contains(GameToolManager.AD_CONFIRM, f.TextOnScreen);
+
+        Answer(f, tool, ok);
+        Assert.Equal(ok ? 1 : 0, ad.Shown);
+        Assert.Equal(ok ? 1 : 0, Entry(f, tool).Quantity);
+        Assert.Equal(0, f.Count(ListenType.OnClickTool));
     }
 
     [Fact]
