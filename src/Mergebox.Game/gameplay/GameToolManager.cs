@@ -124,7 +124,12 @@ public class GameToolManager : SingletonComponent<GameToolManager>
             return;
         }
         if (InUse(type, items)) return;
-        if (IsCancellable(type)) pending = type;
+        if (IsCancellable(type))
+        {
+            // In the record from its first use, spent or not (its guide's flag is kept there).
+            Changing(type);
+            pending = type;
+        }
         else Spend(type, entry);
         Channels.SendClickTool(type);
         if (!IsCancellable(type)) Channels.SendUpdateToolState(entry);

@@ -33,6 +33,11 @@ public class BackKey : Component
             guide.OnClickedBackButton();
             return;
         }
+        if (ui.GetExistScreen<EvolutionScreen>() is { IsHide: false } evolution)
+        {
+            evolution.OnClickedBackButton();
+            return;
+        }
         if (InputManager.HasInstance && InputManager.Instance!.GameTool == GameToolType.Hammer)
         {
             GameToolManager.PutDownHammer();
