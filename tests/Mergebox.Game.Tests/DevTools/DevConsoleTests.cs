@@ -185,6 +185,28 @@ public class DevConsoleTests
         Assert.Single(Console.Recent);
     }
 
+    [Fact]
+    public void An_answer_shows_beside_its_command_only_and_clears_when_another_command_is_picked()
+    {
+        using var f = new UIFixture();
+        var popup = OpenPanel(f);
+        Pick(f, popup, "Add tool uses");
+        f.Tap(Centre(popup.runButton!));
+        f.Frames(1);
+        Assert.StartsWith("Every tool +50", popup.output!.Value);
+        Assert.Contains(f.TextOnScreen, t => t.StartsWith("Every tool +50", StringComparison.Ordinal));
+
+        Pick(f, popup, "System language");
+        f.Frames(1);
+        Assert.Equal("", popup.output.Value);
+        Assert.DoesNotContain(f.TextOnScreen, t => t.StartsWith("Every tool +50", StringComparison.Ordinal));
+        // Picked again from the recent runs, the command shows its answer once more.
+        var recent = popup.recentList!.VisibleCells.Values.Single(c => ((DevListRow)c).label!.Value == "Add tool uses (50)");
+        f.Tap(Centre(recent));
+        f.Frames(1);
+        Assert.StartsWith("Every tool +50", popup.output.Value);
+    }
+
     [Theory]
     [InlineData("Fps30", 30)]
     [InlineData("Fps60", 60)]
