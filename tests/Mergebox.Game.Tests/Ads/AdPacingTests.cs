@@ -91,7 +91,7 @@ public class AdPacingTests
 
     [Theory]
     [MemberData(nameof(Returns))]
-    public void Coming_back_from_the_background_shows_an_app_open_ad_only_after_long_enough_away_and_not_after_a_full_screen_ad(
+    public void Coming_back_from_the_background_shows_an_app_open_ad_only_after_long_enough_away_and_not_while_a_full_screen_ad_is_up(
         string rewarded, bool fromBackground, double secondsAway, bool shown)
     {
         using var f = new AdsFixture(configure: c => { c.showOpenAdsFromBackground = fromBackground; c.timeInBackgroundCanShowAd = 30; });
