@@ -112,7 +112,10 @@ public class GameToolManager : SingletonComponent<GameToolManager>
                 Channels.SendUpdateToolState(entry);
                 LogAdEvent(type);
             });
-            if (UIManager.HasInstance) UIManager.Instance!.ShowPopup<UI.Popups.ConfirmPopup>(new UI.Popups.ConfirmPopupData(AdQuestion(type), AD_CONFIRM, Watch));
+            // The button acts on the press: the question comes when the finger lifts, not under it.
+            if (UIManager.HasInstance)
+                UIManager.Instance!.ShowPopupWhenFree<UI.Popups.ConfirmPopup>(new UI.Popups.ConfirmPopupData(AdQuestion(type), AD_CONFIRM, Watch),
+                    () => !GameManager.RunIsLost && entry.Quantity <= 0);
             else Watch();
             return;
         }

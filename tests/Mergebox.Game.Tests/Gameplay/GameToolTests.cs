@@ -167,8 +167,14 @@ public class GameToolTests
         AdsManager.Instance!.RewardedAd = ad;
         PutInBox(f);
         Entry(f, tool).Quantity = 0;
-        Press(f, tool);
+        // The button acts on the press; the question waits for the finger to lift.
+        var at = UIFixture.CentreOf((Mergebox.Engine.UI.RectTransform)Screen(f).ButtonOf(tool)!.Transform);
+        f.Down(at);
         f.Seconds(0.6f);
+        Assert.False(f.UI.GetExistPopup<Mergebox.Game.UI.Popups.ConfirmPopup>() is { IsOpen: true });
+        f.Up(at);
+        f.Seconds(0.6f);
+        Assert.Equal(0, f.UI.PopupsOpenedDuringDrag);
         // Nothing has started yet: the question is on the screen.
         Assert.Equal(0, ad.Shown);
         Assert.Contains(question, f.TextOnScreen);
