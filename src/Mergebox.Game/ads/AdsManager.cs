@@ -128,8 +128,12 @@ public partial class AdsManager : SingletonComponent<AdsManager>
         {
             scaleBeforeAd = Time.TimeScale;
             Time.TimeScale = 0;
+            return;
         }
-        else Time.TimeScale = scaleBeforeAd;
+        Time.TimeScale = scaleBeforeAd;
+        // Our ads are drawn in the window and never send the game to the background, so once one is closed
+        // the next return from the background is a real one and may show an app-open ad.
+        SkipShowOpenAd = false;
     }
 
     /// <summary>
@@ -143,9 +147,10 @@ public partial class AdsManager : SingletonComponent<AdsManager>
         if (gameConfig?.showInterstitialAdType == ShowInterstitialAdType.Level && CanShowInterstitalAd()) OpenBreakTime();
     }
 
-    private static void OpenBreakTime()
+    // The break waits for the player's finger to lift and for any open popup to close.
+    private void OpenBreakTime()
     {
-        if (UIManager.HasInstance) UIManager.Instance!.ShowPopup<BreakTimePopup>();
+        if (UIManager.HasInstance) UIManager.Instance!.ShowPopupWhenFree<BreakTimePopup>(stillWanted: CanShowInterstitalAd);
     }
 
     private void OnApplicationPause(bool paused)

@@ -103,7 +103,8 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, IAudioServi
         soundSource?.PlayOneShot(sound.Clip!, sound.Volume);
         trace?.Write("merge", sound.Type.ToString());
         // A turn lasts the clip's length in whole seconds, halves to the even second (0.4 s → 0, 1.5 s → 2).
-        yield return Wait.RealSeconds((float)Math.Round(sound.Clip!.Length, MidpointRounding.ToEven));
+        // In game time: while the game stands still (a full-screen ad, a pause) so does the queue.
+        yield return Wait.Seconds((float)Math.Round(sound.Clip!.Length, MidpointRounding.ToEven));
         isPlaying = false;
         if (nextSound == SoundType.Unknown) yield break;
         var next = nextSound;

@@ -35,6 +35,10 @@ public class UserData : IValidatedRecord
     public ulong InterAdsWatched;
     public ulong RewardAdsWatched;
 
+    /// <summary>The run in this record was lost and is waiting for a clean-up or a replay; written only when set.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault)]
+    public bool runLost;
+
     /// <summary>The maintenance reset; does not save.</summary>
     public void ResetData()
     {
@@ -45,6 +49,7 @@ public class UserData : IValidatedRecord
         GameTools.Clear();
         DailyGiftBoxResult = new DailyGiftBoxResult();
         firstEnterLeaderBoard = true;
+        runLost = false;
     }
 
     public List<string> DropValuesThatDoNotFit()

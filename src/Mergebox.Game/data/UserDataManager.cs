@@ -115,14 +115,27 @@ public class UserDataManager : SingletonComponent<UserDataManager>
         else Save();
     }
 
+    /// <summary>The saved run was lost and neither cleaned nor replayed (the game was killed on the lose popup).</summary>
+    public bool RunWasLost => userData.runLost;
+
     /// <summary>
-    /// The run is lost, and so over: the next start begins a new one with the level and best score kept.
-    /// Saved at once, so a kill while the lost board is shown cannot bring that run back.
+    /// A loss (true) keeps the run's score and steps, since a clean-up lets it go on, but its board is no longer
+    /// wanted; saved at once, so a kill while the lost board is shown ends that run at the next start.
     /// </summary>
+    public void MarkRunLost(bool lost)
+    {
+        userData.runLost = lost;
+        if (!lost) return;
+        userData.LastFruitPosition.Clear();
+        Save();
+    }
+
+    /// <summary>The run is over: the next one begins with the level and best score kept. Saved at once.</summary>
     public void EndRun()
     {
         userData.currentScore = 0;
         userData.currentStepLevel = 0;
+        userData.runLost = false;
         userData.LastFruitPosition.Clear();
         Save();
     }

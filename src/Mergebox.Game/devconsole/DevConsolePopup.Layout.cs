@@ -32,7 +32,14 @@ public partial class DevConsolePopup
                 Children =
                 {
                     PopupWidgets.Panel("CONSOLE", (WIDTH, HEIGHT), null,
-                        PopupWidgets.Close(nameof(closeButton)),
+                        // Inside the panel's corner: the panel is nearly as wide as a portrait window.
+                        new UINode("Close")
+                        {
+                            Place = UIPlace.At(AnchorPresets.TopRight, size: (96, 96), position: (-58, -52)),
+                            Image = new(UISprites.CloseButton),
+                            Parts = { UIPart.Of<Button>() },
+                            Ref = nameof(closeButton),
+                        },
                         Field("Search", UIPlace.At(AnchorPresets.TopCenter, size: (INNER, 100), position: (0, -150)), "Search commands",
                             nameof(search)),
                         List("Commands", -225, 430, ROW_HEIGHT, UIStyle.CAPTION_SIZE, nameof(commandList), nameof(commandRow)),
@@ -82,10 +89,21 @@ public partial class DevConsolePopup
                 list.PaddingTop = 6;
                 list.PaddingBottom = 6;
             }),
+            UIPart.Of<ScrollHint>((hint, at) =>
+            {
+                hint.scroll = at.Get<ScrollRect>();
+                hint.bar = at.Rect("ScrollBar");
+            }),
         },
         Children =
         {
             new("Content"),
+            new("ScrollBar")
+            {
+                Place = UIPlace.At(AnchorPresets.TopRight, size: (10, 100), position: (-7, -50)),
+                Image = UIImage.Flat(UIStyle.INK.WithAlpha(0.6f), raycast: false),
+                Active = false,
+            },
             new("Row")
             {
                 Place = UIPlace.At(AnchorPresets.HorStretchTop, size: (0, rowHeight)),

@@ -35,6 +35,8 @@ public partial class DevConsolePopup : BasePopup
     [NonSerialized] private readonly List<DevCommand> shown = new();
     [NonSerialized] private readonly List<Button> options = new();
     [NonSerialized] private DevCommand? selected;
+    /// <summary>The command whose answer is shown beside the run button; another command picked shows none.</summary>
+    [NonSerialized] private DevCommand? answerFor;
     [NonSerialized] private long seenVersion = -1;
 
     /// <summary>The commands the search lets through, in order.</summary>
@@ -102,6 +104,8 @@ public partial class DevConsolePopup : BasePopup
     {
         CloseChoices();
         selected = command;
+        // The answer beside the run button belongs to the command that gave it.
+        if (output != null) output.Value = command != null && command == answerFor ? Console?.Output ?? "" : "";
         if (title != null) title.Value = command?.Name ?? "No command matches";
         if (description != null) description.Value = command?.Description ?? "Try another word.";
         if (runButton != null) runButton.Interactable = command != null;
@@ -119,6 +123,7 @@ public partial class DevConsolePopup : BasePopup
     {
         if (selected == null || Console is not { } console) return;
         CloseChoices();
+        answerFor = selected;
         console.Run(selected, Values);
         Refresh();
     }
@@ -127,7 +132,7 @@ public partial class DevConsolePopup : BasePopup
     {
         if (Console is not { } console || console.Version == seenVersion) return;
         seenVersion = console.Version;
-        if (output != null) output.Value = console.Output;
+        if (output != null) output.Value = selected != null && selected == answerFor ? console.Output : "";
         recentList?.ReloadData();
     }
 

@@ -10,7 +10,7 @@ public partial class DevOverlay
 {
     public static readonly Color LOG_BACKGROUND = new(0.08f, 0.07f, 0.14f, 0.72f);
 
-    /// <summary>The overlay over the whole canvas: the log console across the upper box, the frame rate at the left, the button.</summary>
+    /// <summary>The overlay over the whole canvas: the log console across the upper box, the frame rate in the upper left corner, the button.</summary>
     public static UINode Layout() => new(nameof(DevOverlay))
     {
         Place = UIPlace.Fill(),
@@ -45,7 +45,8 @@ public partial class DevOverlay
             },
             new("Fps")
             {
-                Place = UIPlace.At(AnchorPresets.TopLeft, size: (190, 60), position: (105, -470)),
+                // In the corner, above the top bar.
+                Place = UIPlace.At(AnchorPresets.TopLeft, size: (170, 56), position: (85, -28)),
                 Image = UIImage.Flat(LOG_BACKGROUND, raycast: false),
                 Active = false,
                 Children =

@@ -1,6 +1,7 @@
 using System.Collections;
 using Mergebox.Engine.App;
 using Mergebox.Engine.Assets;
+using Mergebox.Engine.Logging;
 using Mergebox.Engine.Routines;
 using Mergebox.Engine.Timing;
 using Mergebox.Game.Audio;
@@ -31,20 +32,34 @@ public class GameManager : SingletonComponent<GameManager>
     /// <summary>Raised when a run is lost, with the score and best score (the lose popup shows them).</summary>
     public event Action<int, int>? RunLost;
 
+    /// <summary>
+    /// Raised once when a run is over for good, with its final score: a replay (also the one a new creature set
+    /// asks for), the quit of a lost run, or the next start after a lost run was killed. A loss alone is not the
+    /// end: a clean-up lets the same run go on.
+    /// </summary>
+    public event Action<int>? RunEnded;
+
     protected override void OnEnable()
     {
         subscriptions.OnMerge(OnMerge);
         subscriptions.OnReplay(OnReplay);
         subscriptions.OnLose(Lose);
         subscriptions.OnClear(OnClean);
+        Application.Quitting += OnQuit;
     }
 
-    protected override void OnDisable() => subscriptions.Clear();
+    protected override void OnDisable()
+    {
+        subscriptions.Clear();
+        Application.Quitting -= OnQuit;
+    }
 
     protected override void Start()
     {
         gameConfig ??= Resources.Load<GameConfig>(GameConfig.GAME_CONFIG_PATH) ?? new GameConfig();
         Application.TargetFrameRate = Screen.RefreshRate;
+        // A lost run whose game was killed before a replay or a quit ends now, before anything shows its score.
+        if (Data.RunWasLost) EndRun();
         StartRoutine(FirstAnalytics());
     }
 
@@ -89,20 +104,41 @@ public class GameManager : SingletonComponent<GameManager>
         Services.Audio.PlaySound(SoundType.Lose);
         RunLost?.Invoke(Data.CurrentScore, Data.BestScore);
         // The popup reports the loss to analytics as it opens.
-        if (UIManager.HasInstance) UIManager.Instance!.ShowPopup<LosePopup>(new LosePopupParam(Data.CurrentScore, Data.BestScore));
         IsLose = true;
+        // The run stops at once; the popup waits for the finger to lift (a drag under way does not drop on it).
+        if (UIManager.HasInstance)
+            UIManager.Instance!.ShowPopupWhenFree<LosePopup>(new LosePopupParam(Data.CurrentScore, Data.BestScore), () => IsLose);
         Analytics?.Tov_Track_Play(LevelStatus.level_lose);
-        Data.EndRun();
+        Data.MarkRunLost(true);
     }
 
-    private void OnClean(GameToolType tool) => IsLose = false;
+    private void OnClean(GameToolType tool)
+    {
+        if (!IsLose) return;
+        IsLose = false;
+        // Saved with the next save point, like any play.
+        Data.MarkRunLost(false);
+    }
 
     private void OnReplay()
     {
         IsLose = false;
-        Data.CurrentScore = 0;
-        Data.CurrentStepLevel = 0;
+        EndRun();
         TimePlayCurrentSession = 0;
         Analytics?.Tov_Track_Play(LevelStatus.level_retry);
+    }
+
+    // A lost run left open is over once the game goes; a run still in play is kept for the next start.
+    private void OnQuit()
+    {
+        if (IsLose) EndRun();
+    }
+
+    private void EndRun()
+    {
+        int score = Data.CurrentScore;
+        Log.Info($"Run ended: score {score}, level {Data.Level}.");
+        RunEnded?.Invoke(score);
+        Data.EndRun();
     }
 }

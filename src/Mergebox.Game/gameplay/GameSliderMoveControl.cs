@@ -62,19 +62,32 @@ public class GameSliderMoveControl : Component
     public bool CanMove => canMove;
     public bool CanRelease => canRelease;
     public bool IsDragging => isDragging;
+
+    /// <summary>Being aimed or dropping: a popup now would come between the player's finger and the drop.</summary>
+    public bool IsBusy => isDragging || isReleasing;
+
+    [NonSerialized] private static GameSliderMoveControl? active;
+
+    /// <summary>The scene's dropper is being aimed or is dropping.</summary>
+    public static bool DropperBusy => active is { IsBusy: true };
     public bool IsAimLineShown => lineRenderer != null && lineRenderer.Enabled;
 
     private Transform Slider => _transform ?? Transform;
 
     protected override void OnEnable()
     {
+        active = this;
         subscriptions.OnGetNewItem(OnGetNewItem);
         subscriptions.OnFreezeGame(FreezeSlider);
         subscriptions.OnReplay(Replay);
         subscriptions.OnClickTool(OnClickToolHammer);
     }
 
-    protected override void OnDisable() => subscriptions.Clear();
+    protected override void OnDisable()
+    {
+        subscriptions.Clear();
+        if (active == this) active = null;
+    }
 
     protected override void Start()
     {

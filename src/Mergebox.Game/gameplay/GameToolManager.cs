@@ -16,6 +16,14 @@ public class GameToolManager : SingletonComponent<GameToolManager>
 {
     public const string NO_ITEMS_TEXT = "NO FRUIT IN THE BOX!";
     public const string SWAP_SCREEN = "SwapToolScreen";
+    public const string AD_CONFIRM = "OK";
+
+    /// <summary>What a tool with no uses asks before its rewarded ad.</summary>
+    public static string AdQuestion(GameToolType type) => $"Watch an ad for 1 {type switch
+    {
+        GameToolType.Rainbow => "rainbow ball",
+        _ => type.ToString().ToLowerInvariant(),
+    }}?";
 
     public static readonly AdRequest ToolAdRequest = new(AnalyticsManager.IN_GAME_SCREEN, AdsFormat.rewarded_ad, AdsReason.claim_tool_watch_ads);
 
@@ -28,12 +36,21 @@ public class GameToolManager : SingletonComponent<GameToolManager>
 
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
+    /// <summary>
+    /// A tool that can still be put down (the raised hammer, the swap's open choice), taken from the player's uses:
+    /// its use is spent when it acts, not when it is raised. None for a tool raised without a use (the developer's keys).
+    /// </summary>
+    [NonSerialized] private GameToolType pending = GameToolType.None;
+
+    public GameToolType Pending => pending;
+
     protected override void OnEnable()
     {
         subscriptions.OnCompleteLoadData(Init);
         subscriptions.OnClickTool(OnClickSwapTool);
         // A use spent, one bought with an ad, a gift: written when it happens, so a kill loses none of them.
         subscriptions.OnUpdateToolState(_ => UserDataManager.Instance?.Save());
+        subscriptions.OnClickSwapItemOption(_ => Acted(GameToolType.Swap));
     }
 
     protected override void OnDisable() => subscriptions.Clear();
@@ -82,33 +99,83 @@ public class GameToolManager : SingletonComponent<GameToolManager>
         }
         if (entry.Quantity <= 0)
         {
-            AdsManager.WatchRewarded(ToolAdRequest, () =>
+            // A rewarded ad is long: the player says yes to it first, knowing what it gives.
+            void Watch() => AdsManager.WatchRewarded(ToolAdRequest, () =>
             {
                 Changing(type);
                 entry.Quantity += 1;
                 Channels.SendUpdateToolState(entry);
                 LogAdEvent(type);
             });
+            // The button acts on the press: the question comes when the finger lifts, not under it.
+            if (UIManager.HasInstance)
+                UIManager.Instance!.ShowPopupWhenFree<UI.Popups.ConfirmPopup>(new UI.Popups.ConfirmPopupData(AdQuestion(type), AD_CONFIRM, Watch),
+                    () => !GameManager.RunIsLost && entry.Quantity <= 0);
+            else Watch();
             return;
         }
         if (type == GameToolType.Swap && items?.CurrentItem == null) return;
+        // The hammer's button again puts the raised hammer down, at no cost.
+        if (type == GameToolType.Hammer && InputManager.HasInstance && InputManager.Instance!.GameTool == GameToolType.Hammer)
+        {
+            PutDownHammer();
+            return;
+        }
         if (InUse(type, items)) return;
-        Changing(type);
-        entry.Quantity -= 1;
-        if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.Tov_Track_Use_Item(type.ToToolName());
+        if (IsCancellable(type))
+        {
+            // In the record from its first use, spent or not (its guide's flag is kept there).
+            Changing(type);
+            pending = type;
+        }
+        else Spend(type, entry);
         Channels.SendClickTool(type);
-        Channels.SendUpdateToolState(entry);
+        if (!IsCancellable(type)) Channels.SendUpdateToolState(entry);
         var data = gameToolDatas.Find(d => d.Type == type);
         if (data != null && GameServices.HasInstance) GameServices.Instance!.ToolInstruction.Show(data.Instruction);
     }
 
-    /// <summary>A hammer already raised or a rainbow ball already held: a second tap would spend a use for nothing.</summary>
+    /// <summary>Tools the player can raise and put down again; the others act at the tap.</summary>
+    public static bool IsCancellable(GameToolType type) => type is GameToolType.Hammer or GameToolType.Swap;
+
+    /// <summary>A rainbow ball already held, or the swap's choice already open: a second tap would do nothing more.</summary>
     private static bool InUse(GameToolType type, ItemManager? items) => type switch
     {
-        GameToolType.Hammer => InputManager.HasInstance && InputManager.Instance!.GameTool == GameToolType.Hammer,
         GameToolType.Rainbow => items?.CurrentItem is ItemRainbow,
+        GameToolType.Swap => UIManager.HasInstance && UIManager.Instance!.Screens.TryGetValue(SWAP_SCREEN, out var s) && s is { IsHide: false },
         _ => false,
     };
+
+    private void Spend(GameToolType type, GameTool entry)
+    {
+        Changing(type);
+        entry.Quantity -= 1;
+        if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.Tov_Track_Use_Item(type.ToToolName());
+    }
+
+    /// <summary>A raised tool did its work (the hammer hit, the swap's level chosen): now its use is spent.</summary>
+    public void Acted(GameToolType type)
+    {
+        if (pending != type) return;
+        pending = GameToolType.None;
+        var entry = GetGameToolInfo(type);
+        if (entry == null) return;
+        Spend(type, entry);
+        Channels.SendUpdateToolState(entry);
+    }
+
+    /// <summary>A raised tool was put down without acting: nothing is spent.</summary>
+    public void Cancelled(GameToolType type)
+    {
+        if (pending == type) pending = GameToolType.None;
+    }
+
+    /// <summary>Puts a raised hammer down (its button again, Esc): the dropper moves again and nothing is spent.</summary>
+    public static void PutDownHammer()
+    {
+        if (InputManager.HasInstance) InputManager.Instance!.HandleOnGameToolChange(GameToolType.None);
+        if (GameServices.HasInstance) GameServices.Instance!.ToolInstruction.Hide();
+    }
 
     /// <summary>Adds uses (the daily gift); a tool the record lacks is added with them.</summary>
     public void AddGameTool(GameToolType type, int value)

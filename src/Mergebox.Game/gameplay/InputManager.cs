@@ -35,7 +35,10 @@ public class InputManager : SingletonComponent<InputManager>
         {
             // A hammer left without a hit (another tool was chosen) must not leave the dropper frozen.
             if (mode is Input_Hammer { HasHit: false })
+            {
                 Channels.SendFreezeGame(false);
+                GameToolManager.Instance?.Cancelled(GameToolType.Hammer);
+            }
             DestroyImmediate(mode);
         }
         InputExecution = null;

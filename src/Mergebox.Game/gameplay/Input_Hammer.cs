@@ -18,6 +18,7 @@ public class Input_Hammer : InputBase
         var item = Update_CheckForGameItem();
         if (item == null) return;
         HasHit = true;
+        GameToolManager.Instance?.Acted(GameToolType.Hammer);
         ItemManager.Instance?.DestroyItem(item);
         Channels.SendFreezeGame(false);
         Services.Haptics.Vibrate(HapticType.Medium);

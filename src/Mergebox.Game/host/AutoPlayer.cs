@@ -75,6 +75,17 @@ public class AutoPlayer : Component
                     Tap(rating.NotNowPoint);
                     return;
                 }
+                // A tool with no uses asks before its ad: the built-in player says yes and watches it.
+                if (UIManager.HasInstance && UIManager.Instance!.GetExistPopup<ConfirmPopup>() is { IsOpen: true, confirmBtn: { } yes } confirm)
+                {
+                    if (confirm.IsPoppingIn)
+                    {
+                        wait = 0.1f;
+                        return;
+                    }
+                    Tap(((RectTransform)yes.Transform).ScreenRect.Center);
+                    return;
+                }
                 if (useTools && FollowUpTool(scene)) return;
                 if (scene.ItemManager.CurrentItem == null || scene.ItemManager.IsRestoring)
                 {

@@ -44,12 +44,14 @@ public sealed class InWindowStoreReview(string dataDirectory, Func<bool?> online
         info.Used = true;
         var op = new ReviewOperation<ReviewInfo>();
         showing = op;
-        UIManager.Instance!.ShowPopup<RatingPopup>(new RatingPopupData(Rated, () => op.Finish(ReviewErrorCode.NoError, info)));
-        if (UIManager.Instance.GetExistPopup<RatingPopup>() is not { IsOpen: true })
-        {
-            showing = null;
-            op.Finish(ReviewErrorCode.FlowUnavailable);
-        }
+        // Asked for by a merge, usually mid-play: it waits until the player's finger is up and nothing else is open.
+        UIManager.Instance!.ShowPopupWhenFree<RatingPopup>(new RatingPopupData(Rated, () => op.Finish(ReviewErrorCode.NoError, info)),
+            opened: shown =>
+            {
+                if (shown) return;
+                showing = null;
+                op.Finish(ReviewErrorCode.FlowUnavailable);
+            });
         return op;
     }
 

@@ -115,16 +115,21 @@ public sealed class NativeRating : SingletonComponent<NativeRating>
         }
     }
 
-    /// <summary>Opens the game's page in the system browser.</summary>
-    public void DirectlyOpen()
+    /// <summary>Said when the system has no browser to open the page with.</summary>
+    public const string NO_BROWSER_TEXT = "No web browser to open the page with";
+
+    /// <summary>Opens the game's page in the system browser; false (and the player is told) when none could be started.</summary>
+    public bool DirectlyOpen()
     {
         Uri page;
         try { page = StorePage; }
         catch (UriFormatException e)
         {
             Log.Error("The store page address is not one: " + e.Message);
-            return;
+            return false;
         }
-        (browser ?? new XdgOpenBrowser()).Open(page);
+        if ((browser ?? new XdgOpenBrowser()).Open(page)) return true;
+        if (UI.Framework.UIManager.HasInstance) UI.Framework.UIManager.Instance!.ShowNotify<UI.Framework.MessageNotify>(NO_BROWSER_TEXT);
+        return false;
     }
 }

@@ -14,6 +14,9 @@ namespace Mergebox.Game.Themes;
 public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
 {
     public const string LEVEL_LOCK_TEXT = "{0} MORE {1}S TO UNLOCK!";
+
+    /// <summary>A coin or star price: the game keeps no balance to pay it from.</summary>
+    public const string NOT_AVAILABLE_TEXT = "Not available yet";
     public const string AD_SCREEN_NAME = "CollectionScreen";
 
     public DataSaver? saver;
@@ -158,7 +161,7 @@ public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
         {
             string text = payment == ThemePayment.Level
                 ? string.Format(LEVEL_LOCK_TEXT, theme.Price - PlayerLevel, nameof(ThemePayment.Level).ToUpperInvariant())
-                : "";
+                : NOT_AVAILABLE_TEXT;
             if (UIManager.HasInstance) UIManager.Instance!.ShowNotify<MessageNotify>(text, true);
         }
     }

@@ -76,36 +76,50 @@ public class AdPacingTests
         Assert.True(BreakOpen(f));
     }
 
-    public static TheoryData<bool, bool, double, bool> Returns => new()
+    public static TheoryData<string, bool, double, bool> Returns => new()
     {
-        // rewarded ad watched before leaving, app-open ads allowed from the background, seconds away, app-open ad shown
-        { false, true, 40, true },
-        { false, true, 20, false },
-        { true, true, 40, false },
-        { false, false, 40, false },
+        // a rewarded ad before leaving, app-open ads allowed from the background, seconds away, app-open ad shown
+        { "none", true, 40, true },
+        { "none", true, 20, false },
+        // Drawn in the window, the closed ad never left the game: the return after it is a real one.
+        { "closed", true, 40, true },
+        { "closed early", true, 40, true },
+        // Left while the ad still plays: the return goes back to that ad, not to another one.
+        { "still up", true, 40, false },
+        { "none", false, 40, false },
     };
 
     [Theory]
     [MemberData(nameof(Returns))]
-    public void Coming_back_from_the_background_shows_an_app_open_ad_only_after_long_enough_away_and_not_after_a_full_screen_ad(
-        bool afterRewarded, bool fromBackground, double secondsAway, bool shown)
+    public void Coming_back_from_the_background_shows_an_app_open_ad_only_after_long_enough_away_and_not_while_a_full_screen_ad_is_up(
+        string rewarded, bool fromBackground, double secondsAway, bool shown)
     {
         using var f = new AdsFixture(configure: c => { c.showOpenAdsFromBackground = fromBackground; c.timeInBackgroundCanShowAd = 30; });
         f.UntilUnits();
         Assert.True(f.Until(() => f.Ads.OpenAd!.IsAdAvailable));
-        if (afterRewarded)
+        if (rewarded != "none")
         {
             AdsManager.WatchRewarded(ToolRequest, () => { });
             f.Frames(2);
-            f.CloseAd();
+            if (rewarded == "closed")
+            {
+                Assert.True(f.Until(() => f.Network.Showing?.Rewarded == true, 20), "the rewarded ad never played to its end");
+                f.CloseAd();
+            }
+            else if (rewarded == "closed early") f.CloseAd();
+            Assert.Equal(rewarded == "still up", f.Network.Showing != null);
         }
         f.Host.Pause(true);
         f.Host.ManualClock!.Advance(secondsAway);
         f.Host.Pause(false);
         f.Frames(2);
         Assert.Equal(shown, f.Network.Showing?.Format == HouseAdFormat.AppOpen);
-        // The skip a full-screen ad set is used up by the return that follows it.
-        if (afterRewarded) Assert.False(f.Ads.SkipShowOpenAd);
+        // Once whatever is up is closed, no skip is left over to swallow a later return.
+        if (f.Network.Showing != null) Assert.True(f.Until(() => f.Ads.view!.ClosePoint != null, 10));
+        if (f.Network.Showing != null) f.CloseAd();
+        f.Frames(2);
+        Assert.Null(f.Network.Showing);
+        Assert.False(f.Ads.SkipShowOpenAd);
     }
 
     [Fact]

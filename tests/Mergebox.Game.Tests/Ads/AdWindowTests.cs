@@ -14,6 +14,8 @@ public class AdWindowTests
     internal const string DROPS = """for x in 200 270 340; do xdotool mousemove --window "$win" $x 520 click 1; sleep 1; done""";
     internal const string RAINBOW = """xdotool mousemove --window "$win" 210 815 click 1""";
     internal const string CLOSE = """xdotool mousemove --window "$win" 490 45 click 1""";
+    /// <summary>OK on the question a tool with no uses asks before its ad (the confirm popup in the middle of the window).</summary>
+    internal const string ASK_OK = """xdotool mousemove --window "$win" 270 595 click 1""";
     /// <summary>The button of the guide a tool's first use opens.</summary>
     internal const string GUIDE_OK = """xdotool mousemove --window "$win" 270 630 click 1""";
 
@@ -43,7 +45,8 @@ public class AdWindowTests
         try
         {
             var server = RemoteConfig(dir, """{ "show_open_ads_on_start": false }""");
-            // The first rainbow press spends its one use and opens its guide, read and closed; the second, at none left, offers the ad.
+            // The first rainbow press spends its one use and opens its guide, read and closed; the second, at none left,
+            // asks first, and OK offers the ad.
             var (code, _, stderr) = InDisplay($"""
                 $GAME --ads fill=1,latency=0.5 --seconds {closeAfter + 14} --remote-config {server} --data-dir {dir} &
                 game=$!
@@ -55,6 +58,8 @@ public class AdWindowTests
                 {GUIDE_OK}
                 sleep 1.5
                 {RAINBOW}
+                sleep 0.8
+                {ASK_OK}
                 sleep {closeAfter}
                 {CLOSE}
                 wait $game

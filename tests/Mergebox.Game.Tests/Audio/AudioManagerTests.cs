@@ -62,6 +62,29 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void The_next_merge_sound_waits_in_game_time_and_not_while_the_game_stands_still()
+    {
+        var device = new RecordingAudioBackend();
+        using var f = new GameFixture(audio: device);
+        Manager.PlayMergeSound(SoundType.Bananini_bunch_1);
+        f.Frames(1);
+        Manager.PlayMergeSound(SoundType.Bananini_bunch_5);
+        try
+        {
+            // A full-screen ad holds the game: the chain of merges has not gone on, so neither do its sounds.
+            Mergebox.Engine.Timing.Time.TimeScale = 0;
+            f.Seconds(3f);
+            Assert.Single(Plays(device, "Bananini"));
+        }
+        finally
+        {
+            Mergebox.Engine.Timing.Time.TimeScale = 1;
+        }
+        f.Seconds(1.1f);
+        Assert.Equal(["Bananini_bunch_1", "Bananini_bunch_5"], Plays(device, "Bananini").Select(e => e.Name));
+    }
+
+    [Fact]
     public void Two_items_merging_in_the_box_sound_the_new_levels_merge_sound_on_the_device()
     {
         var device = new RecordingAudioBackend();

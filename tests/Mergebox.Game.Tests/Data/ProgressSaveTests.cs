@@ -128,7 +128,7 @@ public sealed class ProgressSaveTests : IDisposable
     [InlineData("kill")]
     [InlineData("quit")]
     [InlineData("pause")]
-    public void A_lost_run_is_over_the_next_start_is_a_new_run_with_level_and_best_kept(string how)
+    public void A_lost_run_left_on_its_lose_popup_is_over_the_next_start_is_a_new_run_with_level_and_best_kept(string how)
     {
         using var game = dir.Start();
         var data = game.Scene.UserDataManager;
@@ -138,17 +138,23 @@ public sealed class ProgressSaveTests : IDisposable
         game.Scene.ItemManager.PlaceItem(2, new Vector2(-2, 0.5f), Quaternion.Identity);
         game.Advance(3.5f);
         Assert.True(game.Scene.GameManager.IsLose);
+        // The loss itself ends nothing: the lose popup's clean-up could still let the run go on.
+        Assert.Equal((40, 4), (data.CurrentScore, data.CurrentStepLevel));
+        Assert.Empty(new LeaderBoardStore(dir.Path).Ranked);
         if (how == "quit") game.Quit();
         else if (how == "pause") game.Pause(true);
         game.Dispose();
 
-        var saved = dir.ReadUserData();
-        Assert.Equal((0, 90, 3, 0), (saved.currentScore, saved.bestScore, saved.level, saved.currentStepLevel));
-        Assert.Empty(saved.LastFruitPosition);
         using var again = dir.Start();
         again.Advance(4f);
+        var saved = dir.ReadUserData();
+        Assert.Equal((0, 90, 3, 0, false), (saved.currentScore, saved.bestScore, saved.level, saved.currentStepLevel, saved.runLost));
+        Assert.Empty(saved.LastFruitPosition);
         Assert.False(again.Scene.GameManager.IsLose);
+        Assert.Equal(0, again.Scene.UserDataManager.CurrentScore);
         Assert.Empty(again.Scene.ItemManager.GameItems);
         Assert.NotNull(again.Scene.ItemManager.CurrentItem);
+        // Ended once, whichever way the game went: one row with the run's score.
+        Assert.Equal([40], new LeaderBoardStore(dir.Path).Ranked.Select(r => r.score));
     }
 }

@@ -185,6 +185,62 @@ public class DevConsoleTests
         Assert.Single(Console.Recent);
     }
 
+    [Fact]
+    public void At_540_wide_the_close_button_is_on_the_screen_the_list_shows_it_scrolls_and_the_frame_rate_sits_in_the_corner()
+    {
+        using var f = new UIFixture();
+        Assert.Equal(540, Mergebox.Engine.App.Screen.Width);
+        var popup = OpenPanel(f);
+        var close = ((RectTransform)popup.closeButton!.Transform).ScreenRect;
+        Assert.True(close.X >= 0 && close.XMax <= Mergebox.Engine.App.Screen.Width && close.YMax <= Mergebox.Engine.App.Screen.Height,
+            $"the close button at {close} is cut by the window");
+
+        // More commands than rows in sight: the bar says so, and the wheel brings the last one into view.
+        var hint = popup.commandList!.GetComponent<Mergebox.Game.UI.Framework.ScrollHint>()!;
+        f.Frames(1);
+        Assert.True(hint.Shown);
+        float barAtTop = hint.bar!.ScreenRect.YMax;
+        string last = Console.AllCommands[^1].Name;
+        Assert.DoesNotContain(popup.commandList.VisibleCells.Values, c => ((DevListRow)c).label!.Value == last);
+        f.Move(Centre(popup.commandList));
+        Input.PushScroll(-20);
+        f.Frames(3);
+        Assert.Contains(popup.commandList.VisibleCells.Values, c => ((DevListRow)c).label!.Value == last);
+        Assert.True(hint.bar.ScreenRect.YMax < barAtTop, "the bar did not follow the list down");
+        // The recent list has nothing to scroll: no bar.
+        Assert.False(popup.recentList!.GetComponent<Mergebox.Game.UI.Framework.ScrollHint>()!.Shown);
+
+        f.Tap(close.Center);
+        f.Seconds(0.5f);
+        Assert.False(popup.IsOpen);
+        Console.Overlay!.ShowFps(true);
+        f.Frames(2);
+        var fps = Console.Overlay.fpsPanel!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(fps.X <= 4 && fps.YMax >= Mergebox.Engine.App.Screen.Height - 4, $"the frame rate at {fps} is not in the upper left corner");
+    }
+
+    [Fact]
+    public void An_answer_shows_beside_its_command_only_and_clears_when_another_command_is_picked()
+    {
+        using var f = new UIFixture();
+        var popup = OpenPanel(f);
+        Pick(f, popup, "Add tool uses");
+        f.Tap(Centre(popup.runButton!));
+        f.Frames(1);
+        Assert.StartsWith("Every tool +50", popup.output!.Value);
+        Assert.Contains(f.TextOnScreen, t => t.StartsWith("Every tool +50", StringComparison.Ordinal));
+
+        Pick(f, popup, "System language");
+        f.Frames(1);
+        Assert.Equal("", popup.output.Value);
+        Assert.DoesNotContain(f.TextOnScreen, t => t.StartsWith("Every tool +50", StringComparison.Ordinal));
+        // Picked again from the recent runs, the command shows its answer once more.
+        var recent = popup.recentList!.VisibleCells.Values.Single(c => ((DevListRow)c).label!.Value == "Add tool uses (50)");
+        f.Tap(Centre(recent));
+        f.Frames(1);
+        Assert.StartsWith("Every tool +50", popup.output.Value);
+    }
+
     [Theory]
     [InlineData("Fps30", 30)]
     [InlineData("Fps60", 60)]

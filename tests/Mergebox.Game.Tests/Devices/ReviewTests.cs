@@ -14,14 +14,14 @@ namespace Mergebox.Game.Tests.Devices;
 /// <summary>The one-time review prompt: when it is asked for, what the player can do with it, and what is kept.</summary>
 public class ReviewTests
 {
-    private sealed class RecordingBrowser : IUrlOpener
+    private sealed class RecordingBrowser(bool present = true) : IUrlOpener
     {
         public readonly List<Uri> Opened = new();
 
         public bool Open(Uri address)
         {
             Opened.Add(address);
-            return true;
+            return present;
         }
     }
 
@@ -148,6 +148,22 @@ public class ReviewTests
         Assert.Equal("https://play.google.com/store/apps/details?id=io.mergebox.game", page.AbsoluteUri);
         Assert.False(Prompt.IsOpen);
         Assert.Equal(1, PreferenceStore.GetInt(NativeRating.IN_APP_REVIEW));
+    }
+
+    [Fact]
+    public void The_web_page_button_with_no_browser_says_so_in_a_toast()
+    {
+        var backend = new Mergebox.Engine.Rendering.NullRenderBackend();
+        var browser = new RecordingBrowser(present: false);
+        using var f = new GameFixture(renderBackend: backend, devices: new DeviceSettings { ReviewPrompt = true, Browser = browser });
+        f.Frames(2);
+        Merge(RatingItem(f));
+        f.Seconds(1);
+        Tap(f, Prompt!.WebPagePoint);
+        for (int i = 0; i < 20; i++) f.Host.StepFrame(render: true);
+        Assert.Single(browser.Opened);
+        Assert.Contains(NativeRating.NO_BROWSER_TEXT, string.Join(" ", backend.TextLinesLastFrame));
+        Assert.False(Prompt.IsOpen);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Mergebox.Game.Host;
 using Mergebox.Game.Services;
 using Mergebox.Game.Tests.Data;
 using Mergebox.Game.Tests.Services;
+using Mergebox.Game.Tests.Support;
 using Mergebox.Game.Tests.UI;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Screens;
@@ -43,6 +44,18 @@ public class GameToolTests
         f.CloseToolGuide();
     }
 
+    /// <summary>A tool with no uses asks first: the question on the screen, answered with OK or the close button.</summary>
+    private static void Answer(UIFixture f, GameToolType tool, bool ok)
+    {
+        f.Seconds(0.6f);
+        var ask = f.UI.GetExistPopup<Mergebox.Game.UI.Popups.ConfirmPopup>();
+        Assert.True(ask is { IsOpen: true }, "no question before the ad");
+        Assert.Contains(GameToolManager.AdQuestion(tool), f.TextOnScreen);
+        f.Tap(UIFixture.CentreOf((Mergebox.Engine.UI.RectTransform)(ok ? ask.confirmBtn! : ask.closeBtn!).Transform));
+        f.Seconds(0.5f);
+        Assert.False(ask.IsOpen);
+    }
+
     private static GameTool Entry(UIFixture f, GameToolType tool) => f.Host.Scene.Tools.GetGameToolInfo(tool)!;
 
     private static string CountShown(UIFixture f, GameToolType tool) => Screen(f).ButtonOf(tool)!.quantity!.Value;
@@ -63,9 +76,10 @@ public class GameToolTests
         { "rainbow ball on an empty box", GameToolType.Rainbow, false, true, 1, GameToolManager.NO_ITEMS_TEXT, 1, false, false },
         { "brush on an empty box", GameToolType.Brush, false, true, 2, GameToolManager.NO_ITEMS_TEXT, 2, false, false },
         { "empty box, no uses: still refused", GameToolType.Hammer, false, true, 0, GameToolManager.NO_ITEMS_TEXT, 0, false, false },
-        { "hammer", GameToolType.Hammer, true, true, 1, null, 0, false, true },
+        // The hammer and the swap spend their use when they act (below), not when raised.
+        { "hammer", GameToolType.Hammer, true, true, 1, null, 1, false, true },
         { "brush", GameToolType.Brush, true, true, 3, null, 2, false, true },
-        { "swap on an empty box", GameToolType.Swap, false, true, 1, null, 0, false, true },
+        { "swap on an empty box", GameToolType.Swap, false, true, 1, null, 1, false, true },
         { "swap with an empty dropper", GameToolType.Swap, true, false, 1, null, 1, false, false },
         { "swap with an empty dropper and no uses", GameToolType.Swap, true, false, 0, KivRewardedAppLovin.NO_ADS_TEXT, 0, true, false },
         { "rainbow ball with no uses", GameToolType.Rainbow, true, true, 0, KivRewardedAppLovin.NO_ADS_TEXT, 0, true, false },
@@ -91,6 +105,7 @@ public class GameToolTests
         int clicks = f.Count(ListenType.OnClickTool);
 
         Press(f, tool);
+        if (adAsked) Answer(f, tool, ok: true);
 
         Assert.True(usesAfter == Entry(f, tool).Quantity, $"{what}: {Entry(f, tool).Quantity} uses left, not {usesAfter}");
         if (toast != null) Assert.Contains(toast, f.TextOnScreen);
@@ -116,6 +131,7 @@ public class GameToolTests
         Assert.True(AdMarkShown(f, GameToolType.Brush));
 
         Press(f, GameToolType.Brush);
+        Answer(f, GameToolType.Brush, ok: true);
         Assert.Equal(1, Entry(f, GameToolType.Brush).Quantity);
         Assert.Equal(0, f.Count(ListenType.OnClickTool));
         Assert.Equal("1", CountShown(f, GameToolType.Brush));
@@ -131,6 +147,43 @@ public class GameToolTests
         Assert.Single(sent, EventNames.AD_USE_CLEAN_TOOL);
         Assert.Single(sent, EventNames.TRACK_USE_ITEM);
         Assert.Equal(2, sent.Count(n => n == EventNames.GAME_CLICK_CLEAN_TOOL));
+    }
+
+    public static TheoryData<GameToolType, string, bool> Questions => new()
+    {
+        { GameToolType.Hammer, "Watch an ad for 1 hammer?", true },
+        { GameToolType.Rainbow, "Watch an ad for 1 rainbow ball?", false },
+        { GameToolType.Swap, "Watch an ad for 1 swap?", true },
+        { GameToolType.Brush, "Watch an ad for 1 brush?", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Questions))]
+    public void A_tool_with_no_uses_asks_what_the_ad_gives_before_it_starts_and_cancel_starts_none(GameToolType tool, string question, bool ok)
+    {
+        using var f = new UIFixture();
+        Ready(f);
+        var ad = new PayingRewardedAd();
+        AdsManager.Instance!.RewardedAd = ad;
+        PutInBox(f);
+        Entry(f, tool).Quantity = 0;
+        // The button acts on the press; the question waits for the finger to lift.
+        var at = UIFixture.CentreOf((Mergebox.Engine.UI.RectTransform)Screen(f).ButtonOf(tool)!.Transform);
+        f.Down(at);
+        f.Seconds(0.6f);
+        Assert.False(f.UI.GetExistPopup<Mergebox.Game.UI.Popups.ConfirmPopup>() is { IsOpen: true });
+        f.Up(at);
+        f.Seconds(0.6f);
+        Assert.Equal(0, f.UI.PopupsOpenedDuringDrag);
+        // Nothing has started yet: the question is on the screen.
+        Assert.Equal(0, ad.Shown);
+        Assert.Contains(question, f.TextOnScreen);
+        Assert.Contains(GameToolManager.AD_CONFIRM, f.TextOnScreen);
+
+        Answer(f, tool, ok);
+        Assert.Equal(ok ? 1 : 0, ad.Shown);
+        Assert.Equal(ok ? 1 : 0, Entry(f, tool).Quantity);
+        Assert.Equal(0, f.Count(ListenType.OnClickTool));
     }
 
     [Fact]
@@ -180,9 +233,8 @@ public class GameToolTests
         Press(f, GameToolType.Hammer);
         Assert.Equal("TAP A FRUIT TO SMASH IT!", Screen(f).InstructionText);
         Assert.Contains("TAP A FRUIT TO SMASH IT!", f.TextOnScreen);
-        // A second press while the hammer is raised spends nothing.
-        Press(f, GameToolType.Hammer);
-        Assert.Equal((before - 1).ToString(), CountShown(f, GameToolType.Hammer));
+        // Raised, nothing is spent yet.
+        Assert.Equal(before.ToString(), CountShown(f, GameToolType.Hammer));
 
         var at = f.Host.Scene.Camera.WorldToScreenPoint(item.Transform.Position);
         f.Tap(new Vector2(at.X, at.Y));
@@ -191,6 +243,65 @@ public class GameToolTests
         Assert.Empty(f.Host.Scene.ItemManager.GameItems);
         Assert.False(Screen(f).InstructionShown);
         Assert.Equal(before - 1, Entry(f, GameToolType.Hammer).Quantity);
+        Assert.Equal((before - 1).ToString(), CountShown(f, GameToolType.Hammer));
+    }
+
+    /// <summary>A tool that can be put down again, raised and then put down or used, as a player does it.</summary>
+    public static TheoryData<GameToolType, string, int> RaisedTools => new()
+    {
+        // tool, what the player does after raising it, uses spent
+        { GameToolType.Hammer, "Esc", 0 },
+        { GameToolType.Hammer, "button again", 0 },
+        { GameToolType.Hammer, "another tool", 0 },
+        { GameToolType.Hammer, "hit an item", 1 },
+        { GameToolType.Swap, "Esc", 0 },
+        { GameToolType.Swap, "tap beside the choice", 0 },
+        { GameToolType.Swap, "choose a level", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RaisedTools))]
+    public void A_raised_tool_spends_its_use_when_it_acts_and_nothing_when_put_down(GameToolType tool, string then, int spent)
+    {
+        using var f = new UIFixture();
+        Ready(f);
+        var item = f.Host.Scene.ItemManager.PlaceItem(5, f.Host.Scene.ItemHolder.InverseTransformPoint(new Vector2(0, 1)), Quaternion.Identity)!;
+        f.Seconds(1);
+        Entry(f, tool).Quantity = 2;
+        Entry(f, GameToolType.Brush).Quantity = 2;
+        Channels.SendUpdateToolState(Entry(f, tool));
+        Press(f, tool);
+        f.Seconds(0.5f);
+        var swap = f.UI.GetExistScreen<SwapToolScreen>();
+        Assert.Equal(tool == GameToolType.Hammer, f.Host.Scene.InputManager.GameTool == GameToolType.Hammer);
+        Assert.Equal(tool == GameToolType.Swap, swap is { IsHide: false });
+        Assert.Equal("2", CountShown(f, tool));
+
+        switch (then)
+        {
+            case "Esc": f.Key(KeyCode.Escape); break;
+            case "button again": Press(f, tool); break;
+            case "another tool": Press(f, GameToolType.Brush); break;
+            case "hit an item":
+                var at = f.Host.Scene.Camera.WorldToScreenPoint(item.Transform.Position);
+                f.Tap(new Vector2(at.X, at.Y));
+                break;
+            case "tap beside the choice":
+                // Low on the screen, well away from the panel at the dropper's height.
+                f.Tap(new Vector2(Mergebox.Engine.App.Screen.Width / 2f, 60));
+                break;
+            case "choose a level": f.Tap(UIFixture.CentreOf((Mergebox.Engine.UI.RectTransform)swap!.optionButtons[1].Transform)); break;
+        }
+        f.Seconds(1.5f);
+
+        Assert.Equal(2 - spent, Entry(f, tool).Quantity);
+        Assert.Equal((2 - spent).ToString(), CountShown(f, tool));
+        Assert.NotEqual(GameToolType.Hammer, f.Host.Scene.InputManager.GameTool);
+        Assert.True(swap == null || swap.IsHide, "the swap's choice has gone");
+        // Whatever ended the tool, its hint is gone with it, and play goes on.
+        Assert.False(Screen(f).InstructionShown);
+        Assert.True(f.Host.Scene.Dropper.CanMove);
+        Assert.Null(f.UI.GetExistPopup<Mergebox.Game.UI.Popups.SettingsPopup>() is { IsOpen: true } ? "settings" : null);
     }
 }
 
@@ -208,8 +319,9 @@ public class ToolKeyTests
     [Theory]
     [InlineData(false, KeyCode.H, GameToolType.None, 1)]
     [InlineData(true, KeyCode.H, GameToolType.Hammer, 1)]
-    [InlineData(false, KeyCode.Alpha1, GameToolType.Hammer, 0)]
-    [InlineData(true, KeyCode.Alpha1, GameToolType.Hammer, 0)]
+    // Raised through its uses; the use goes at the hit.
+    [InlineData(false, KeyCode.Alpha1, GameToolType.Hammer, 1)]
+    [InlineData(true, KeyCode.Alpha1, GameToolType.Hammer, 1)]
     public void A_key_arms_the_hammer_through_its_uses_and_the_free_key_only_for_the_developer(bool devKeys, KeyCode key,
         GameToolType armed, int usesLeft)
     {

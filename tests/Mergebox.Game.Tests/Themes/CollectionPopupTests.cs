@@ -198,15 +198,17 @@ public class CollectionPopupTests
         var popup = Open(f);
         ShowTab(f, popup, type);
 
-        // A free price is taken and put in use on its tap; the popup stays.
+        // A free price is taken and put in use on its tap; the popup closes as after a select.
         ScrollDown(f, popup, type);
         f.Tap(Centre(Card(popup, type, free).locked!));
         Assert.Equal(free, Manager.CurrentTheme(type));
         Assert.Equal(("InUse", "IN USE"), Shown(Card(popup, type, free)));
         Assert.Equal(("Select", "SELECT"), Shown(Card(popup, type, first)));
-        Assert.True(popup.IsOpen);
+        Assert.False(popup.IsOpen);
 
         // Back to the first one through its select button: at once, and the popup closes.
+        f.Seconds(0.5f);
+        popup = Open(f);
         f.ClearBroadcasts();
         ShowTab(f, popup, type);
         f.Tap(Centre(Card(popup, type, first).owned!));

@@ -187,7 +187,7 @@ public class ThemeManagerTests
     [InlineData(ThemePayment.Star, 0, true)]
     [InlineData(ThemePayment.Coin, 10, false)]
     [InlineData(ThemePayment.Star, 10, false)]
-    public void A_coin_or_star_theme_is_taken_and_selected_when_free_and_otherwise_shows_an_empty_toast(ThemePayment payment, int price, bool taken)
+    public void A_coin_or_star_theme_is_taken_and_selected_when_free_and_otherwise_says_it_is_not_available(ThemePayment payment, int price, bool taken)
     {
         using var f = new UIFixture();
         AddScene(f, 70, payment, price);
@@ -197,6 +197,9 @@ public class ThemeManagerTests
         Assert.Equal(taken, Manager.GetOwnedThemeList(ThemeType.Scene).Contains(70));
         var toast = f.UI.GetExistNotify<MessageNotify>();
         Assert.Equal(!taken, toast is { IsHide: false, ActiveMessages: 1 });
+        f.Frames(1);
+        // Never an empty toast: the player reads why nothing happened.
+        if (!taken) Assert.Contains(ThemeManager.NOT_AVAILABLE_TEXT, f.TextOnScreen);
     }
 
     [Theory]

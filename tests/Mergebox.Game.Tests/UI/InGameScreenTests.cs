@@ -10,6 +10,7 @@ using Mergebox.Game.Tests.Data;
 using Mergebox.Game.Tests.Support;
 using Mergebox.Game.Themes;
 using Mergebox.Game.UI;
+using Mergebox.Game.UI.Popups;
 using Mergebox.Game.UI.Screens;
 
 namespace Mergebox.Game.Tests.UI;
@@ -188,13 +189,16 @@ public class InGameScreenTests
         Assert.Single(again.Transform.Children, c => c.GameObject.Name.StartsWith("Badge"));
     }
 
-    [Fact]
-    public void Holding_the_tooltip_shows_every_level_of_the_item_set_in_order_and_letting_go_hides_them()
+    public static TheoryData<string> EvolutionCloses => new() { "close button", "tap outside", "Esc" };
+
+    [Theory]
+    [MemberData(nameof(EvolutionCloses))]
+    public void The_tooltip_opens_every_level_of_the_item_set_over_a_held_board_until_the_player_closes_it(string how)
     {
         using var f = new UIFixture();
         f.Seconds(0.4f);
         var at = UIFixture.CentreOf((RectTransform)Screen(f).tooltip!.Transform);
-        f.Down(at);
+        f.Tap(at);
         f.Seconds(0.4f);
         var evolution = f.UI.GetExistScreen<EvolutionScreen>()!;
         Assert.False(evolution.IsHide);
@@ -204,12 +208,25 @@ public class InGameScreenTests
             Assert.Contains(evolution.listImage[level - 1].Sprite, items.GetItemSO(level)!.Sprites);
         Assert.Contains("EVOLUTION", f.TextOnScreen);
 
-        f.Up(at);
+        // It stays after the release and holds the board: a tap on its panel does nothing.
+        var panel = (RectTransform)evolution.Transform.Find("Panel")!;
+        f.Tap(panel.ScreenRect.Center);
+        f.Seconds(0.4f);
+        Assert.False(evolution.IsHide);
+        Assert.Equal(0, f.Count(ListenType.FirstClick));
+
+        switch (how)
+        {
+            case "close button": f.Tap(UIFixture.CentreOf((RectTransform)evolution.close!.Transform)); break;
+            case "tap outside": f.Tap(new System.Numerics.Vector2(panel.ScreenRect.Center.X, panel.ScreenRect.Y - 40)); break;
+            case "Esc": f.Key(KeyCode.Escape); break;
+        }
         f.Seconds(0.4f);
         Assert.True(evolution.IsHide);
         Assert.DoesNotContain("EVOLUTION", f.TextOnScreen);
-        // The board under it was never touched.
+        // The board under it was never touched, and Esc closed it rather than opening the settings.
         Assert.Equal(0, f.Count(ListenType.FirstClick));
+        Assert.False(f.UI.GetExistPopup<SettingsPopup>() is { IsOpen: true });
     }
 
     private static InGameScreen UIManagerScreen() => Mergebox.Game.UI.Framework.UIManager.Instance!.GetExistScreen<InGameScreen>()!;

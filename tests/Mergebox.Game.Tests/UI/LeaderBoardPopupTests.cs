@@ -137,27 +137,28 @@ public class LeaderBoardPopupTests
     }
 
     /// <summary>What the player types over the name in force ("Player"), whether OK wakes, and what the field then holds.</summary>
-    public static TheoryData<string, bool, string> Typed => new()
+    public static TheoryData<string, bool, string, string> Typed => new()
     {
-        { "ab", false, "ab" },
-        { "abc", true, "abc" },
-        { new string('n', 25), true, new string('n', 25) },
-        { new string('n', 26), false, new string('n', 26) },
-        { "Player", false, "Player" },
-        { "  ab  ", false, "  ab  " },
-        { "🦊🦊", true, "🦊🦊" },
-        { "a\tb\u0007", false, "ab" },
-        { "a\tb\u0007c", true, "abc" },
+        // typed, OK wakes, the field then, the rule under it
+        { "ab", false, "ab", ChangeNameController.TOO_SHORT_TEXT },
+        { "abc", true, "abc", ChangeNameController.RULE_TEXT },
+        { new string('n', 25), true, new string('n', 25), ChangeNameController.RULE_TEXT },
+        { new string('n', 26), false, new string('n', 26), ChangeNameController.TOO_LONG_TEXT },
+        { "Player", false, "Player", ChangeNameController.SAME_NAME_TEXT },
+        { "  ab  ", false, "  ab  ", ChangeNameController.TOO_SHORT_TEXT },
+        { "🦊🦊", true, "🦊🦊", ChangeNameController.RULE_TEXT },
+        { "a\tb\u0007", false, "ab", ChangeNameController.TOO_SHORT_TEXT },
+        { "a\tb\u0007c", true, "abc", ChangeNameController.RULE_TEXT },
         // Format characters: a zero-width space, a right-to-left override and the other bidirectional controls.
-        { "a\u200Bb\u202E", false, "ab" },
-        { "\u202Eab\u2066c\u2069\u200E\u061C\uFEFF", true, "abc" },
-        { "👨\u200D👩", true, "👨\u200D👩" },
+        { "a\u200Bb\u202E", false, "ab", ChangeNameController.TOO_SHORT_TEXT },
+        { "\u202Eab\u2066c\u2069\u200E\u061C\uFEFF", true, "abc", ChangeNameController.RULE_TEXT },
+        { "👨\u200D👩", true, "👨\u200D👩", ChangeNameController.RULE_TEXT },
     };
 
     [Theory]
     [MemberData(nameof(Typed))]
     public void The_OK_button_wakes_only_for_3_to_25_characters_other_than_the_name_and_closing_puts_the_name_back(
-        string typed, bool acceptable, string inField)
+        string typed, bool acceptable, string inField, string rule)
     {
         using var f = new UIFixture();
         f.PastLoading();
@@ -170,6 +171,8 @@ public class LeaderBoardPopupTests
         f.Frames(1);
         Assert.Equal(inField, editor.nameInput.Value);
         Assert.Equal(acceptable, editor.changeName.Interactable);
+        // The rule under the field says why OK is grey.
+        Assert.Contains(rule, f.TextOnScreen);
         // A tap on a grey OK changes nothing.
         if (!acceptable)
         {
@@ -184,6 +187,27 @@ public class LeaderBoardPopupTests
         Assert.Equal("Player", LeaderBoardManager.Instance!.Store.PlayerName);
         Assert.Equal(0, f.Count(ListenType.UpdateDisplayNameSuccess));
         Assert.True(popup.IsOpen);
+    }
+
+    [Fact]
+    public void A_name_longer_than_the_field_slides_so_the_caret_stays_in_sight_and_comes_back_at_its_start()
+    {
+        using var f = new UIFixture();
+        f.PastLoading();
+        var popup = Open(f);
+        var editor = OpenEditor(f, popup);
+        var scroll = editor.nameInput!.GetComponent<Mergebox.Game.UI.Framework.FieldScroll>()!;
+        float width = scroll.clip!.Size.X;
+        UIKeyboard.PushText(new string('W', 25));
+        f.Frames(2);
+        Assert.Equal(25, editor.nameInput.CaretPosition);
+        Assert.True(scroll.Offset > 0, "the text never slid");
+        Assert.InRange(scroll.CaretInClip, 0, width);
+
+        UIKeyboard.PushKey(TextEditKey.Home);
+        f.Frames(2);
+        Assert.Equal(0, editor.nameInput.CaretPosition);
+        Assert.Equal(0, scroll.Offset);
     }
 
     /// <summary>A row's rank label, background and rank font by its position.</summary>

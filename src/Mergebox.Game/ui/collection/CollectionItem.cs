@@ -173,6 +173,8 @@ public class CollectionItem : Component
     {
         Themes?.OnClickTheme(type, id);
         PlayClick();
+        // A free price puts the theme in use at once: the popup goes, as after a select, for every kind alike.
+        if (Themes is { } themes && themes.CurrentTheme(type) == id) GetComponentInParent<CollectionPopup>()?.Hide();
     }
 
     public void HandleGiftButton(ThemePayment payment) => HandlePurchase();

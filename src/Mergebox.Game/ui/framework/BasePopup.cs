@@ -40,6 +40,19 @@ public abstract class BasePopup : BaseUIElement
             image.Color = BACKDROP_COLOR;
             if (GetComponent<FullScreenImage>() == null) GameObject.AddComponent<FullScreenImage>();
         }
+        if (HoldsPlay && panel != null && GetComponent<Image>() is { RaycastTarget: true }) CloseOnTapOutside(this, panel);
+    }
+
+    /// <summary>
+    /// A tap on the backdrop, outside <paramref name="panel"/>, goes back as Esc does; a tap on the panel itself
+    /// (between its buttons) does nothing.
+    /// </summary>
+    public static void CloseOnTapOutside(BaseUIElement element, RectTransform panel)
+    {
+        (element.GetComponent<BackdropTap>() ?? element.GameObject.AddComponent<BackdropTap>()).element = element;
+        if (panel.GetComponent<Image>() is { } face) face.RaycastTarget = true;
+        if (EventSystem.FindHandler<IPointerClickHandler>(panel.GameObject) is BackdropTap)
+            panel.GameObject.AddComponent<TouchCatcher>();
     }
 
     public override void Show(object? data)

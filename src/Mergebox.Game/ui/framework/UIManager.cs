@@ -3,6 +3,7 @@ using System.Numerics;
 using Mergebox.Engine.App;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Logging;
+using Mergebox.Engine.Inputs;
 using Mergebox.Engine.Preferences;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
@@ -90,6 +91,74 @@ public class UIManager : SingletonComponent<UIManager>
 
     protected override void Start() => ShowStartScreens();
 
+    // Unasked popups --------------------------------------------------------------------------------------
+
+    private readonly record struct WaitingPopup(Type Type, object? Data, Func<bool>? StillWanted, Action<bool>? Opened);
+
+    [NonSerialized] private readonly List<WaitingPopup> waiting = new();
+
+    /// <summary>Popups that opened while a finger was down on the screen (it should stay 0: see <see cref="ShowPopupWhenFree"/>).</summary>
+    public int PopupsOpenedDuringDrag { get; private set; }
+
+    /// <summary>How many popups wait for the player to be free.</summary>
+    public int WaitingPopups => waiting.Count;
+
+    /// <summary>
+    /// Whether a popup the player did not ask for may open now: no finger is down, the dropper is neither aimed
+    /// nor dropping, and no other popup, break or full-screen ad is up.
+    /// </summary>
+    public bool PlayerIsFree
+    {
+        get
+        {
+            if (FingerDown) return false;
+            if (Gameplay.GameSliderMoveControl.DropperBusy) return false;
+            foreach (var popup in popups.Values)
+                if (popup != null && popup.IsOpen && popup.HoldsPlay) return false;
+            return !(Ads.AdsManager.HasInstance && Ads.AdsManager.Instance!.network?.Showing != null);
+        }
+    }
+
+    private static bool FingerDown => Input.TouchCount > 0 && Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+
+    /// <summary>
+    /// Opens a popup the game brings up by itself (the lose popup, the review prompt, a gift's reward, a break) once
+    /// the player is free, so it never lands under a finger or over another popup; at once when the player is free
+    /// already. Popups waiting open in the order asked (a second ask for one already waiting replaces it); one that is
+    /// no longer wanted when its turn comes is dropped. <paramref name="opened"/> hears whether it opened.
+    /// </summary>
+    public void ShowPopupWhenFree(Type type, object? data = null, Func<bool>? stillWanted = null, Action<bool>? opened = null)
+    {
+        var request = new WaitingPopup(type, data, stillWanted, opened);
+        int same = waiting.FindIndex(w => w.Type == type);
+        if (same >= 0) waiting[same] = request;
+        else waiting.Add(request);
+        OpenWaiting();
+    }
+
+    public void ShowPopupWhenFree<T>(object? data = null, Func<bool>? stillWanted = null, Action<bool>? opened = null) where T : BasePopup =>
+        ShowPopupWhenFree(typeof(T), data, stillWanted, opened);
+
+    protected override void Update() => OpenWaiting();
+
+    private void OpenWaiting()
+    {
+        while (waiting.Count > 0)
+        {
+            var next = waiting[0];
+            if (next.StillWanted != null && !next.StillWanted())
+            {
+                waiting.RemoveAt(0);
+                next.Opened?.Invoke(false);
+                continue;
+            }
+            if (!PlayerIsFree) return;
+            waiting.RemoveAt(0);
+            ShowPopup(next.Type, next.Data);
+            next.Opened?.Invoke(popups.TryGetValue(next.Type.Name, out var shown) && shown is { IsOpen: true });
+        }
+    }
+
     /// <summary>Shows the start screens in order, each over the one before; a name that is no screen class is logged and skipped.</summary>
     public void ShowStartScreens()
     {
@@ -169,6 +238,12 @@ public class UIManager : SingletonComponent<UIManager>
         // A notify is shown on every request; the others only when hidden or when forced.
         if (kind == UIType.Notify || forceShowData || item.IsHide)
         {
+            if (kind == UIType.Popup && item is BasePopup { HoldsPlay: true } && FingerDown)
+            {
+                // The player's own taps open popups at the release, so this is one that came by itself.
+                PopupsOpenedDuringDrag++;
+                Log.Warning($"Popup opened during a drag: {name}.");
+            }
             current = item;
             item.Transform.SetAsLastSibling();
             item.Show(data);

@@ -121,10 +121,11 @@ public partial class DailyGiftBoxPopup : BasePopup
         // Read before the claim moves the list on; a reward can come only while a gift is left.
         if (Gifts is not { } gifts || !gifts.CanReward() || gifts.NextGift is not { } gift) return;
         LastReward = gift;
-        UIManager.Instance?.ShowPopup<RewardGameToolPopup>(gift);
+        // This popup goes first, so the reward opens as soon as the ad has gone and no finger is down.
+        Hide();
+        UIManager.Instance?.ShowPopupWhenFree<RewardGameToolPopup>(gift);
         Channels.SendClaimGiftBox();
         if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.LogEvent(EventNames.AD_CLAIM_SURPRISING_GIFT);
-        Hide();
     }
 
     public void HandleClose() => Hide();

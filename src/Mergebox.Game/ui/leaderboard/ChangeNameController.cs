@@ -4,6 +4,7 @@ using Mergebox.Engine.Tweening;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Data;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.UI.Layout;
 
 namespace Mergebox.Game.UI.LeaderBoard;
 
@@ -21,6 +22,15 @@ public class ChangeNameController : Component
     public Button? changeName;
 
     public InputField? nameInput;
+
+    /// <summary>The rule under the field; it says which part of it a typed name breaks.</summary>
+    [OptionalReference] public Text? rule;
+
+    public static readonly string RULE_TEXT = $"{PlayerNames.MIN_LENGTH} to {PlayerNames.MAX_LENGTH} characters";
+    public static readonly string TOO_LONG_TEXT = $"Too long: {PlayerNames.MAX_LENGTH} characters at most";
+    public static readonly string TOO_SHORT_TEXT = $"Too short: {PlayerNames.MIN_LENGTH} characters at least";
+    public const string SAME_NAME_TEXT = "That is the name in use";
+    private static readonly Mergebox.Engine.Primitives.Color BROKEN_RULE = Mergebox.Engine.Primitives.Color.FromHex("#C8413B");
     public float showDuration = 0.5f;
 
     [NonSerialized] private string? currentName;
@@ -56,6 +66,7 @@ public class ChangeNameController : Component
         if (panel != null) KivAnimation.Popup(panel, showDuration, true, Ease.OutBack);
         if (changeName != null) changeName.Interactable = false;
         if (firstEnter && nameInput != null) nameInput.Value = "";
+        ShowRule(nameInput?.Value ?? "");
         nameInput?.ActivateInputField();
     }
 
@@ -89,6 +100,20 @@ public class ChangeNameController : Component
             return;
         }
         if (changeName != null) changeName.Interactable = PlayerNames.IsAcceptable(clean, currentName);
+        ShowRule(clean);
+    }
+
+    /// <summary>The rule, or why the typed name does not pass it (OK is grey then).</summary>
+    private void ShowRule(string typed)
+    {
+        if (rule == null) return;
+        var name = PlayerNames.Normalise(typed);
+        string? broken = name.Length > PlayerNames.MAX_LENGTH ? TOO_LONG_TEXT
+            : name.Length is > 0 and < PlayerNames.MIN_LENGTH ? TOO_SHORT_TEXT
+            : name.Length > 0 && name == currentName ? SAME_NAME_TEXT
+            : null;
+        rule.Value = broken ?? RULE_TEXT;
+        rule.Color = broken != null ? BROKEN_RULE : UI.Layout.UIStyle.INK.WithAlpha(0.6f);
     }
 
     public void OnClose() => Hide(false);

@@ -7,18 +7,17 @@ using Mergebox.Game.Gameplay;
 namespace Mergebox.Game.UI.LeaderBoard;
 
 /// <summary>
-/// Keeps this machine's leaderboard: every finished run (a loss, or a replay of a run that had scored) is entered
-/// with its score, the player's level, the player's name and the date. It owns the table's store.
+/// Keeps this machine's leaderboard: every finished run that scored (replayed, changed for a new creature set, or
+/// lost and then quit) is entered once with its final score, the player's level, the player's name and the date.
+/// It owns the table's store.
 /// </summary>
 public class LeaderBoardManager : SingletonComponent<LeaderBoardManager>
 {
     /// <summary>Dates the runs: the host's calendar (which tests can move), or the system's without a host.</summary>
     [NonSerialized] public Func<DateTime> UtcNow = () => EngineHost.Current?.Clock.LocalNow.ToUniversalTime() ?? DateTime.UtcNow;
 
-    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
     [NonSerialized] private LeaderBoardStore? store;
     [NonSerialized] private GameManager? game;
-    [NonSerialized] private int runScore;
 
     /// <summary>The table, read from the data folder on first use.</summary>
     public LeaderBoardStore Store => store ??= new LeaderBoardStore(Application.PersistentDataPath, () => UtcNow());
@@ -34,42 +33,25 @@ public class LeaderBoardManager : SingletonComponent<LeaderBoardManager>
 
     protected override void OnEnable()
     {
-        // After the game manager's handlers: a merge has been scored, and a replay has already reset the score,
-        // which is why the score of the run is followed here merge by merge.
-        subscriptions.OnMerge(_ => Follow());
-        subscriptions.OnReplay(OnReplay);
         game = GameManager.HasInstance ? GameManager.Instance : null;
-        if (game != null) game.RunLost += OnRunLost;
+        if (game != null) game.RunEnded += OnRunEnded;
     }
 
     protected override void OnDisable()
     {
-        subscriptions.Clear();
-        if (game != null) game.RunLost -= OnRunLost;
+        if (game != null) game.RunEnded -= OnRunEnded;
         game = null;
     }
 
-    // A run restored from the last session goes on with its score.
-    protected override void Start() => Follow();
-
-    private void Follow()
+    // A run lost and cleaned goes on, so it enters once, at its real end; a run that never scored is not a result.
+    private void OnRunEnded(int score)
     {
-        if (UserDataManager.HasInstance) runScore = UserDataManager.Instance!.CurrentScore;
-    }
-
-    private void OnRunLost(int score, int best) => Enter(score);
-
-    private void OnReplay()
-    {
-        // After a loss the run is already in the table and its score is gone.
-        if (runScore > 0) Enter(runScore);
-        runScore = 0;
+        if (score > 0) Enter(score);
     }
 
     private void Enter(int score)
     {
         int level = UserDataManager.HasInstance ? UserDataManager.Instance!.Level : 1;
-        runScore = 0;
         var run = Store.AddRun(score, level);
         RunEntered?.Invoke(run);
     }

@@ -174,6 +174,7 @@ public partial class LeaderBoardPopup
                 editor.close = at.Get<Button>("Panel/Close");
                 editor.changeName = at.Get<Button>("Panel/Ok");
                 editor.nameInput = at.Get<InputField>("Panel/Field");
+                editor.rule = at.Get<Text>("Panel/Rule");
             }),
         },
         Children =
@@ -210,7 +211,16 @@ public partial class LeaderBoardPopup
     };
 
     // Room to type past the longest name, so the player sees why OK goes grey.
-    private static UINode NameField() =>
-        UIWidgets.TextField("Field", UIPlace.At(AnchorPresets.TopCenter, size: (640, 120), position: (0, -200)), "Your name", characterLimit: 40,
-            clip: true);
+    private static UINode NameField()
+    {
+        var field = UIWidgets.TextField("Field", UIPlace.At(AnchorPresets.TopCenter, size: (640, 120), position: (0, -200)), "Your name",
+            characterLimit: 40, clip: true);
+        // A long name slides under the clip so the caret stays in sight.
+        field.Parts.Add(UIPart.Of<FieldScroll>((scroll, at) =>
+        {
+            scroll.field = at.Get<InputField>();
+            scroll.clip = at.Rect("Clip");
+        }));
+        return field;
+    }
 }

@@ -33,10 +33,20 @@ public class BackKey : Component
             guide.OnClickedBackButton();
             return;
         }
+        if (ui.GetExistScreen<EvolutionScreen>() is { IsHide: false } evolution)
+        {
+            evolution.OnClickedBackButton();
+            return;
+        }
         if (InputManager.HasInstance && InputManager.Instance!.GameTool == GameToolType.Hammer)
         {
-            InputManager.Instance.HandleOnGameToolChange(GameToolType.None);
-            if (GameServices.HasInstance) GameServices.Instance!.ToolInstruction.Hide();
+            GameToolManager.PutDownHammer();
+            return;
+        }
+        // The swap's choice closes without a choice, and so without spending its use.
+        if (ui.GetExistScreen<SwapToolScreen>() is { IsHide: false } swap)
+        {
+            swap.OnClickedBackButton();
             return;
         }
         if (GameManager.RunIsLost) return;

@@ -14,6 +14,9 @@ public partial class ConfirmPopup : BasePopup
     public Button? confirmBtn;
     public Button? closeBtn;
 
+    /// <summary>Its panel is still scaling in.</summary>
+    public bool IsPoppingIn => panel != null && Engine.Tweening.Tweens.IsTweening(panel);
+
     /// <summary>Replaced on every show, kept after hiding.</summary>
     [NonSerialized] public Action? onConfirm;
     [NonSerialized] public Action? onClose;

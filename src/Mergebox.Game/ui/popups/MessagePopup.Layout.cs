@@ -7,8 +7,9 @@ namespace Mergebox.Game.UI.Popups;
 
 public partial class MessagePopup
 {
-    /// <summary>The title on the ribbon; under it a column of the icon (when there is one) and the message, centred.</summary>
+    /// <summary>The title on the ribbon; under it a column of the icon (when there is one) and the message, centred; the close button.</summary>
     public static UINode Layout() => PopupWidgets.Root<MessagePopup>(PopupWidgets.Panel("", (860, 640), nameof(title),
+        PopupWidgets.Close(nameof(close)),
         new UINode("Content")
         {
             Place = UIPlace.Fill(left: 50, bottom: 50, right: 50, top: 110),

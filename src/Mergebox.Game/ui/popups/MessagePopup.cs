@@ -18,6 +18,9 @@ public partial class MessagePopup : BasePopup
     public Text? message;
     public Image? icon;
     public VerticalLayoutGroup? layoutGroup;
+    public Button? close;
+
+    public override void RegisterButtons() => close?.OnClick.AddListener(Hide);
 
     /// <summary>Game time left before it closes itself; null when it waits for its caller.</summary>
     [NonSerialized] private float? hideIn;

@@ -14,15 +14,22 @@ public partial class EvolutionScreen
     private const int COLUMNS = 4;
     private const float CELL = 200;
 
-    /// <summary>A cream panel over the box with the levels in reading order, each over its number; it catches no touches.</summary>
+    /// <summary>A dim that holds the board, and a cream panel over the box with the levels in reading order, each over its number, and a close button.</summary>
     public static UINode Layout()
     {
         var panel = new UINode("Panel")
         {
             Place = UIPlace.At(AnchorPresets.MiddleCenter, size: (COLUMNS * CELL + 100, 3 * (CELL + 40) + 200), position: (0, 40)),
-            Image = new(UISprites.Panel, Raycast: false),
+            Image = new(UISprites.Panel),
             Children =
             {
+                new("Close")
+                {
+                    Place = UIPlace.At(AnchorPresets.TopRight, size: (120, 120), position: (20, 20)),
+                    Image = new(UISprites.CloseButton),
+                    Parts = { UIPart.Of<Button>() },
+                    Ref = nameof(close),
+                },
                 new("Header")
                 {
                     Place = UIPlace.At(AnchorPresets.TopCenter, size: (600, 130), position: (0, 20)),
@@ -64,7 +71,7 @@ public partial class EvolutionScreen
         return new(nameof(EvolutionScreen))
         {
             Place = UIPlace.Fill(),
-            Image = UIImage.Flat(Color.Black.WithAlpha(0.35f), raycast: false),
+            Image = UIImage.Flat(Color.Black.WithAlpha(0.35f)),
             Parts =
             {
                 // The dim reaches the window's edges.

@@ -146,7 +146,7 @@ public partial class InGameScreen
         },
     };
 
-    /// <summary>Held down, it shows how the items grow into each other.</summary>
+    /// <summary>Pressed, it opens the chart of how the items grow into each other.</summary>
     private static UINode Tooltip() => new("Tooltip")
     {
         Place = UIPlace.At(AnchorPresets.TopLeft, size: (100, 100), position: (80, -330)),

@@ -105,11 +105,8 @@ public partial class InGameScreen : BaseScreen
         giftBox?.Button?.OnClick.AddListener(OnClickGiftBox);
         foreach (var button in new[] { hammer, swapItem, rainbowBall, brush })
             if (button != null) button.OnPointerDownCallback += () => OnPointerDownTool(button);
-        if (tooltip != null)
-        {
-            tooltip.OnPointerDownCallback += OnPointerDownTooltip;
-            tooltip.OnPointerUpCallback += OnPointerUpTooltip;
-        }
+        // The evolution chart stays once opened, until the player closes it.
+        if (tooltip != null) tooltip.OnPointerDownCallback += OnPointerDownTooltip;
     }
 
     public override void Show(object? data)
@@ -248,11 +245,6 @@ public partial class InGameScreen : BaseScreen
     {
         if (UIManager.Instance is { } ui && UIManager.FindElementType(EVOLUTION_SCREEN) is { } type) ui.ShowScreen(type);
         LogClick(EventNames.GAME_CLICK_TOOL_TIP);
-    }
-
-    private void OnPointerUpTooltip()
-    {
-        if (UIManager.Instance is { } ui && ui.Screens.TryGetValue(EVOLUTION_SCREEN, out var screen) && !screen.IsHide) screen.Hide();
     }
 
     // Labels --------------------------------------------------------------------------------------------

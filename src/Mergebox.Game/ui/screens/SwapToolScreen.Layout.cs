@@ -11,20 +11,23 @@ public partial class SwapToolScreen
     private const float OPTION_SIZE = 144;
 
     /// <summary>
-    /// A light dim over the board (it takes the touches meant for the board while the player chooses) and a
-    /// panel, moved to the held item's height, with the held item on the left and the levels to choose from.
+    /// A light dim over the board (it takes the touches meant for the board while the player chooses; a tap on it
+    /// closes with nothing chosen) and a panel, moved to the held item's height, with the held item on the left and
+    /// the levels to choose from.
     /// </summary>
     public static UINode Layout() => new(nameof(SwapToolScreen))
     {
         Place = UIPlace.Fill(),
         Image = UIImage.Flat(Color.Black.WithAlpha(0.3f)),
-        Parts = { UIPart.Of<FullScreenImage>(), UIPart.Of<SwapToolScreen>() },
+        Parts = { UIPart.Of<FullScreenImage>(), UIPart.Of<Button>(), UIPart.Of<SwapToolScreen>() },
         Children =
         {
             new("Content")
             {
                 Place = UIPlace.At(AnchorPresets.TopCenter, size: (1040, 250)),
-                Image = new(UISprites.Panel, Raycast: false),
+                // Catches a tap between the options, so only the dim around it closes.
+                Image = new(UISprites.Panel),
+                Parts = { UIPart.Of<TouchCatcher>() },
                 Ref = nameof(contentRect),
                 Children =
                 {

@@ -9,6 +9,7 @@ using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
+using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.UI.Screens;
@@ -39,7 +40,11 @@ public partial class SwapToolScreen : BaseScreen
         InitOptions();
     }
 
-    public override void RegisterButtons() => themeSubscription.OnChangedNewTheme(OnChangedNewTheme);
+    public override void RegisterButtons()
+    {
+        themeSubscription.OnChangedNewTheme(OnChangedNewTheme);
+        GetComponent<Button>()?.OnClick.AddListener(Close);
+    }
 
     protected override void OnEnable() => swapSubscription.OnClickSwapItemOption(OnClickSwapItem);
 
@@ -105,8 +110,23 @@ public partial class SwapToolScreen : BaseScreen
 
     public void OnClickSwapItem(int levelId)
     {
+        if (isHide || hideLater != null) return;
         hideLater = StartRoutine(HideAfter(delayHide));
         SetActiveOptionButton(false);
+        // The level is chosen: the hint has said what it had to.
+        if (GameServices.HasInstance) GameServices.Instance!.ToolInstruction.Hide();
+    }
+
+    /// <summary>Esc, or a tap on the dim beside the choice: the screen goes with nothing chosen, and the use is kept.</summary>
+    public override void OnClickedBackButton() => Close();
+
+    public void Close()
+    {
+        if (isHide || hideLater != null) return;
+        SetActiveOptionButton(false);
+        if (GameToolManager.HasInstance) GameToolManager.Instance!.Cancelled(GameToolType.Swap);
+        if (GameServices.HasInstance) GameServices.Instance!.ToolInstruction.Hide();
+        Hide();
     }
 
     private System.Collections.IEnumerator HideAfter(float seconds)
