@@ -7,7 +7,7 @@ using Mergebox.Bench;
 // medians across launches, and no launch inherits another's heap or JIT state.
 var inv = CultureInfo.InvariantCulture;
 int launches = 5;
-int[] counts = [100, 112, 300];
+int[] counts = [50, 100, 112, 300];
 float? ceilingAsked = null;
 int? maxLevelAsked = null;
 int? child = null;
