@@ -7,7 +7,7 @@ using Mergebox.Bench;
 // medians across launches, and no launch inherits another's heap or JIT state.
 var inv = CultureInfo.InvariantCulture;
 int launches = 5;
-int[] counts = [100, 112, 300];
+int[] counts = [50, 100, 112, 300];
 float? ceilingAsked = null;
 int? maxLevelAsked = null;
 int? child = null;
@@ -18,6 +18,9 @@ string? gameExe = null;
 string? dataDir = null;
 double idleSeconds = 20, fpsSeconds = 8;
 bool analytics = false;
+bool shipped = false;
+string? published = null;
+double gameSeconds = 600;
 bool? analyticsChild = null;
 int frames = 7200;
 for (int i = 0; i < args.Length; i++)
@@ -40,9 +43,13 @@ for (int i = 0; i < args.Length; i++)
         case "--analytics": analytics = true; break;
         case "--analytics-child": analyticsChild = args[++i] == "on"; break;
         case "--frames": frames = int.Parse(args[++i], inv); break;
+        case "--shipped": shipped = true; break;
+        case "--published": published = Path.GetFullPath(args[++i]); break;
+        case "--game-seconds": gameSeconds = double.Parse(args[++i], inv); break;
         default:
             Console.Error.WriteLine("usage: Mergebox.Bench [--launches 5] [--counts 100,112,300] [--ceiling Y] [--max-level L]");
             Console.Error.WriteLine("       Mergebox.Bench --analytics [--launches 5] [--frames 7200]");
+            Console.Error.WriteLine("       Mergebox.Bench --shipped [--launches 5] [--published DIR] [--game-seconds 600]");
             Console.Error.WriteLine("       Mergebox.Bench --window [--launches 5] [--game PATH] [--idle-seconds 20] [--fps-seconds 8]   (under xvfb-run -a)");
             Console.Error.WriteLine("       Mergebox.Bench --startup [--launches 5] [--game PATH]   (the window's start-up figures only, under xvfb-run -a)");
             return 2;
@@ -72,6 +79,12 @@ if (analyticsChild is bool on)
 }
 
 if (analytics) return CompareAnalytics();
+
+if (shipped)
+{
+    if (gameSeconds <= 60) { Console.Error.WriteLine("--game-seconds must be above 60 (the short game each launch also plays)"); return 2; }
+    return new ShippedBench(published, gameSeconds).Run(launches);
+}
 
 if (child is int n)
 {

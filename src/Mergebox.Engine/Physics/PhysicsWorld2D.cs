@@ -121,41 +121,61 @@ public sealed class PhysicsWorld2D
     /// <summary>Advances the world by one fixed step and delivers its reports.</summary>
     public void Step(float dt)
     {
+        // Nothing moves a transform while the bodies are synced, so the bodies of one parent share its look-up.
+        var chain = default(Transform.ChainMemo);
         for (int i = 0; i < bodies.Count; i++)
         {
             bodies[i].RememberPose();
-            bodies[i].SyncToBody();
+            bodies[i].SyncToBody(ref chain);
         }
         stepping = true;
         try { World.Step(dt); }
         finally { stepping = false; }
         StepCount++;
+        // One pass writes the poses back and times each body's calm (which reads only the bodies); the islands
+        // are put to sleep after the triggers have looked, as those keep a sleeping body where it was.
         var frame = default(Transform.ParentFrame);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromBody(ref frame);
-        Triggers.Update();
-        UpdateSleep(dt);
-        Deliver();
-    }
-
-    private void UpdateSleep(float dt)
-    {
-        float lin2 = SleepLinearTolerance * SleepLinearTolerance;
-        float reach = SleepLinearTolerance * SleepTime;
-        float reach2 = reach * reach;
-        float turn = SleepAngularTolerance * SleepTime;
+        var calm = new CalmRule(this, dt);
         bool anyReady = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            rb.SyncFromBody(ref frame);
+            anyReady |= calm.Update(rb);
+        }
+        Triggers.Update();
+        if (anyReady) SleepCalmIslands();
+        Deliver();
+    }
+
+    /// <summary>The sleep rule's tolerances for one step, worked out once.</summary>
+    private readonly struct CalmRule
+    {
+        private readonly float lin2, angular, reach2, turn, sleepTime, dt;
+
+        public CalmRule(PhysicsWorld2D world, float dt)
+        {
+            lin2 = world.SleepLinearTolerance * world.SleepLinearTolerance;
+            angular = world.SleepAngularTolerance;
+            float reach = world.SleepLinearTolerance * world.SleepTime;
+            reach2 = reach * reach;
+            turn = world.SleepAngularTolerance * world.SleepTime;
+            sleepTime = world.SleepTime;
+            this.dt = dt;
+        }
+
+        /// <summary>Times how long the body has been calm; true once that is long enough for it to sleep.</summary>
+        public bool Update(Rigidbody2D rb)
+        {
             var b = rb.Body;
             if (b is not { Enabled: true, Awake: true, BodyType: BodyType.Dynamic })
             {
                 rb.calmTime = 0;
-                continue;
+                return false;
             }
             var p = b.Position;
             float angle = b.Rotation;
-            bool slow = b.LinearVelocity.LengthSquared() <= lin2 && MathF.Abs(b.AngularVelocity) <= SleepAngularTolerance;
+            bool slow = b.LinearVelocity.LengthSquared() <= lin2 && MathF.Abs(b.AngularVelocity) <= angular;
             bool near = (p - rb.calmAnchor).LengthSquared() <= reach2 && MathF.Abs(angle - rb.calmAnchorAngle) <= turn;
             if (!near)
             {
@@ -163,10 +183,12 @@ public sealed class PhysicsWorld2D
                 rb.calmAnchorAngle = angle;
             }
             rb.calmTime = slow || near ? rb.calmTime + dt : 0;
-            if (rb.calmTime >= SleepTime) anyReady = true;
+            return rb.calmTime >= sleepTime;
         }
-        // Only a group whose every body has been calm long enough can sleep.
-        if (!anyReady) return;
+    }
+
+    private void SleepCalmIslands()
+    {
 
         // Islands: bodies joined by touching solid contacts (static bodies join nothing). Aether wakes what an
         // awake body touches, so a sleeping island stays asleep until something reaches it. Each search has its

@@ -206,11 +206,12 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
     }
 
     /// <summary>Before a step: code that moved or scaled the transform moves the body.</summary>
-    internal void SyncToBody()
+    /// <remarks>Siblings share their parents' latest change through <paramref name="chain"/> (no transform changes meanwhile).</remarks>
+    internal void SyncToBody(ref Transform.ChainMemo chain)
     {
         if (Body == null || !Body.Enabled) return;
         // Nothing between this object and the root changed since the last sync: the body already matches.
-        if (Transform.LatestChangeInChain <= syncedChange) return;
+        if (Transform.LatestChangeInChainFrom(ref chain) <= syncedChange) return;
         syncedChange = Transform.ChangeClock;
         // Code touched the transform: the pose after the step is written back even if the body stays put.
         writtenRotation = float.NaN;

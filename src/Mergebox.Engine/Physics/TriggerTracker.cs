@@ -17,6 +17,37 @@ internal sealed class TriggerTracker
         public readonly Collider2D Trigger = trigger;
         public readonly HashSet<Collider2D> Inside = new();
         public readonly HashSet<Collider2D> Now = new();
+        private Zone shape;
+        private bool shapeKept;
+        private long shapeAt;
+        private Vector2 shapeOffset, shapeSize;
+
+        /// <summary>
+        /// The trigger's world shape, kept while nothing on its way to the root has changed and its box or circle is
+        /// the same (a still zone costs no matrix work per step).
+        /// </summary>
+        public Zone Shape()
+        {
+            var t = Trigger;
+            Vector2 size;
+            switch (t)
+            {
+                case BoxCollider2D box: size = box.Size; break;
+                case CircleCollider2D circle: size = new Vector2(circle.Radius, 0); break;
+                default: return new Zone(t);
+            }
+            long at = t.Transform.LatestChangeInChain;
+            var offset = t.Offset;
+            if (!shapeKept || at != shapeAt || offset != shapeOffset || size != shapeSize)
+            {
+                shape = new Zone(t);
+                shapeKept = true;
+                shapeAt = at;
+                shapeOffset = offset;
+                shapeSize = size;
+            }
+            return shape;
+        }
     }
 
     private readonly PhysicsWorld2D world;
@@ -67,7 +98,7 @@ internal sealed class TriggerTracker
             var s = triggers[t];
             if (s.Trigger.destroyed) continue;
             current = s;
-            currentShape = new Zone(s.Trigger);
+            currentShape = s.Shape();
             frame = default;
             var b = currentShape.Bounds;
             var aabb = new nkast.Aether.Physics2D.Collision.AABB(

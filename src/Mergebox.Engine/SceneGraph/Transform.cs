@@ -274,6 +274,26 @@ public class Transform : Component
     /// <summary>The clock's latest tick: any later change of a transform is stamped after it.</summary>
     internal static long ChangeClock => changeClock;
 
+    /// <summary>A parent and the latest change on its way to the root, kept while no transform changes.</summary>
+    internal struct ChainMemo
+    {
+        public Transform? Parent;
+        public long Latest;
+    }
+
+    /// <summary><see cref="LatestChangeInChain"/>, looking the parent's chain up once for the siblings that share it.</summary>
+    internal long LatestChangeInChainFrom(ref ChainMemo memo)
+    {
+        var p = parent;
+        if (p == null) return changedAt;
+        if (!ReferenceEquals(p, memo.Parent))
+        {
+            memo.Parent = p;
+            memo.Latest = p.LatestChangeInChain;
+        }
+        return Math.Max(changedAt, memo.Latest);
+    }
+
     /// <summary>The latest change of this transform or of any of its parents.</summary>
     internal long LatestChangeInChain
     {

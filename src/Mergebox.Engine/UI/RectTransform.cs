@@ -103,6 +103,20 @@ public class RectTransform : Transform
         LocalPosition = new Vector3(p, LocalPosition.Z);
     }
 
+    /// <summary>
+    /// <see cref="SyncLocalPosition()"/> inside a parent rectangle of this size and pivot; returns this rectangle's size.
+    /// A position that comes out the same is not set again, so the transform keeps its cached matrix.
+    /// </summary>
+    internal Vector2 SyncLocalPosition(Vector2 parentSize, Vector2 parentPivot)
+    {
+        var p = RectLayout.PivotPosition(parentSize, parentPivot, anchorMin, anchorMax, anchoredPosition, pivot);
+        var local = LocalPosition;
+        if (BitConverter.SingleToInt32Bits(p.X) != BitConverter.SingleToInt32Bits(local.X)
+            || BitConverter.SingleToInt32Bits(p.Y) != BitConverter.SingleToInt32Bits(local.Y))
+            LocalPosition = new Vector3(p, local.Z);
+        return RectLayout.Size(parentSize, anchorMin, anchorMax, sizeDelta);
+    }
+
     /// <summary>The local matrix from the anchor layout (scale, rotation about the pivot, then placement).</summary>
     public Matrix3x2 LayoutMatrix
     {

@@ -128,6 +128,41 @@ public class PhysicsReportTests
         Assert.Equal("trigger- zone", ar.Events[^1]);
     }
 
+    /// <summary>A zone that stood still for a while keeps its shape between steps; moving or resizing it must count.</summary>
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("parent moved")]
+    [InlineData("resized")]
+    [InlineData("offset")]
+    public void A_still_trigger_that_is_moved_or_resized_reaches_the_bodies_it_now_covers(string change)
+    {
+        var (host, clock) = NewHost();
+        using var _ = host;
+        Physics2D.Gravity = Vector2.Zero;
+        var holder = new GameObject("holder");
+        var zone = Box("zone", 0, 0, 2, 2, trigger: true);
+        zone.Transform.SetParent(holder.Transform);
+        var box = zone.GetComponent<BoxCollider2D>()!;
+        var ball = Ball("ball", 5, 0, 0.3f);
+        var rec = ball.AddComponent<Recorder>();
+        Run(host, clock, 0.2f);
+        Assert.Empty(rec.Events);
+
+        Action<float> cover = change switch
+        {
+            "moved" => x => zone.Transform.Position = new Vector3(x, 0, 0),
+            "parent moved" => x => holder.Transform.Position = new Vector3(x, 0, 0),
+            "resized" => x => box.Size = new Vector2(2 + 2 * x, 2),
+            _ => x => box.Offset = new Vector2(x, 0),
+        };
+        cover(5);
+        Run(host, clock, 0.1f);
+        Assert.Equal(["trigger+ zone"], rec.Events);
+        cover(0);
+        Run(host, clock, 0.1f);
+        Assert.Equal(["trigger+ zone", "trigger- zone"], rec.Events);
+    }
+
     [Fact]
     public void The_point_query_finds_simulated_solid_colliders_only()
     {
