@@ -20,6 +20,8 @@ double idleSeconds = 20, fpsSeconds = 8;
 bool analytics = false;
 bool? analyticsChild = null;
 int frames = 7200;
+bool analyticsReport = false;
+int reportEvents = 1_000_000, reportDays = 300;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -40,9 +42,13 @@ for (int i = 0; i < args.Length; i++)
         case "--analytics": analytics = true; break;
         case "--analytics-child": analyticsChild = args[++i] == "on"; break;
         case "--frames": frames = int.Parse(args[++i], inv); break;
+        case "--analytics-report": analyticsReport = true; break;
+        case "--events": reportEvents = int.Parse(args[++i], inv); break;
+        case "--days": reportDays = int.Parse(args[++i], inv); break;
         default:
             Console.Error.WriteLine("usage: Mergebox.Bench [--launches 5] [--counts 100,112,300] [--ceiling Y] [--max-level L]");
             Console.Error.WriteLine("       Mergebox.Bench --analytics [--launches 5] [--frames 7200]");
+            Console.Error.WriteLine("       Mergebox.Bench --analytics-report [--launches 5] [--events 1000000] [--days 300]");
             Console.Error.WriteLine("       Mergebox.Bench --window [--launches 5] [--game PATH] [--idle-seconds 20] [--fps-seconds 8]   (under xvfb-run -a)");
             Console.Error.WriteLine("       Mergebox.Bench --startup [--launches 5] [--game PATH]   (the window's start-up figures only, under xvfb-run -a)");
             return 2;
@@ -72,6 +78,8 @@ if (analyticsChild is bool on)
 }
 
 if (analytics) return CompareAnalytics();
+
+if (analyticsReport) return new AnalyticsReportBench(reportEvents, launches, reportDays).Run();
 
 if (child is int n)
 {
