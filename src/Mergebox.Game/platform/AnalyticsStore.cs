@@ -248,9 +248,11 @@ public sealed class AnalyticsStore : IDisposable
         {
             return rollup.Step(c, utcNow());
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == 9)
+        catch (SqliteException e) when (e.SqliteErrorCode is 9 or 5 or 6)
         {
-            return false; // interrupted by Dispose: its transaction is rolled back, and the next run goes on
+            // Interrupted by Dispose, or the file busy with another writer: the step's transaction is rolled back
+            // and a later batch (or the next run) takes it up again.
+            return false;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
