@@ -23,6 +23,8 @@ string? published = null;
 double gameSeconds = 600;
 bool? analyticsChild = null;
 int frames = 7200;
+bool analyticsReport = false;
+int reportEvents = 1_000_000, reportDays = 300;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -46,10 +48,14 @@ for (int i = 0; i < args.Length; i++)
         case "--shipped": shipped = true; break;
         case "--published": published = Path.GetFullPath(args[++i]); break;
         case "--game-seconds": gameSeconds = double.Parse(args[++i], inv); break;
+        case "--analytics-report": analyticsReport = true; break;
+        case "--events": reportEvents = int.Parse(args[++i], inv); break;
+        case "--days": reportDays = int.Parse(args[++i], inv); break;
         default:
             Console.Error.WriteLine("usage: Mergebox.Bench [--launches 5] [--counts 100,112,300] [--ceiling Y] [--max-level L]");
             Console.Error.WriteLine("       Mergebox.Bench --analytics [--launches 5] [--frames 7200]");
             Console.Error.WriteLine("       Mergebox.Bench --shipped [--launches 5] [--published DIR] [--game-seconds 600]");
+            Console.Error.WriteLine("       Mergebox.Bench --analytics-report [--launches 5] [--events 1000000] [--days 300]");
             Console.Error.WriteLine("       Mergebox.Bench --window [--launches 5] [--game PATH] [--idle-seconds 20] [--fps-seconds 8]   (under xvfb-run -a)");
             Console.Error.WriteLine("       Mergebox.Bench --startup [--launches 5] [--game PATH]   (the window's start-up figures only, under xvfb-run -a)");
             return 2;
@@ -85,6 +91,7 @@ if (shipped)
     if (gameSeconds <= 60) { Console.Error.WriteLine("--game-seconds must be above 60 (the short game each launch also plays)"); return 2; }
     return new ShippedBench(published, gameSeconds).Run(launches);
 }
+if (analyticsReport) return new AnalyticsReportBench(reportEvents, launches, reportDays).Run();
 
 if (child is int n)
 {

@@ -8,8 +8,10 @@ namespace Mergebox.Game.Platform;
 /// <summary>
 /// The local database behind our analytics, cloud analytics and attribution services: "analytics.db" in the data
 /// folder (SQLite, WAL). The game thread only queues rows; a writer thread opens the file when it first has
-/// work and writes everything queued in one transaction at most once a second, and at once on
-/// <see cref="Flush"/> (pause, quit). A kill loses at most the last second of rows and never corrupts the file.
+/// work and writes everything queued in one transaction at most once a second, and soon after
+/// <see cref="RequestWrite"/> (pause, quit: the game never waits for it) or <see cref="Flush"/>. A kill loses at
+/// most the last second of rows and never corrupts the file; <see cref="Dispose"/> writes what is left. Between
+/// batches the writer counts rows into daily tables and deletes old raw rows (<see cref="AnalyticsRollup"/>).
 /// A file that is not a database (or a database of another program, or a folder with its name) is kept aside as
 /// "analytics.db.unreadable-&lt;UTC time&gt;" and a fresh one started. A store that cannot be written for now (locked
 /// by another writer, a full disk) is reported once and its rows wait in memory (up to <see cref="MAX_WAITING"/>) for
@@ -37,7 +39,13 @@ public sealed class AnalyticsStore : IDisposable
     private const int EIO = 5, ENOSPC = 28, EDQUOT = 122;
 
     /// <summary>Tables of the schema; a database holding any other is another program's.</summary>
-    private static readonly string[] Tables = ["sessions", "events", "event_params", "user_properties", "attribution", "ad_revenue"];
+    private static readonly string[] Tables =
+    [
+        "sessions", "events", "event_params", "user_properties", "attribution", "ad_revenue",
+        // The daily aggregates the writer keeps beside them.
+        "rollup_state", "daily_events", "daily_event_values", "daily_event_numbers", "daily_revenue_by_format",
+        "daily_attribution", "daily_ad_revenue",
+    ];
 
     private readonly string path;
     private readonly Func<DateTime> utcNow;
@@ -56,12 +64,19 @@ public sealed class AnalyticsStore : IDisposable
     private int messageCount;
     private SqliteConnection? connection;
     private long sessionId;
+    private readonly AnalyticsRollup rollup;
+    private bool maintenanceOff;
+    private SQLitePCL.sqlite3? maintaining;
 
     /// <param name="dataDirectory">The game's data folder.</param>
     /// <param name="utcNow">The wall clock for the rows' time stamps (a fixed one in tests).</param>
     /// <param name="writeInterval">How long queued rows may wait for the writer (one second in the game).</param>
-    public AnalyticsStore(string dataDirectory, Func<DateTime>? utcNow = null, TimeSpan? writeInterval = null)
+    /// <param name="retention">How much raw detail to keep; <see cref="AnalyticsRetention.Default"/> in the game.
+    /// Its age is measured on <paramref name="utcNow"/>.</param>
+    public AnalyticsStore(string dataDirectory, Func<DateTime>? utcNow = null, TimeSpan? writeInterval = null,
+        AnalyticsRetention? retention = null)
     {
+        rollup = new AnalyticsRollup(retention ?? AnalyticsRetention.Default);
         // The host has already told the player that nothing will be saved: drop rows without a word.
         broken = AtomicFile.ReadOnly;
         path = Path.Combine(dataDirectory, FILE_NAME);
@@ -99,12 +114,26 @@ public sealed class AnalyticsStore : IDisposable
         lock (gate) playSeconds = seconds;
     }
 
-    /// <summary>Writes everything queued now and waits for it (up to a few seconds).</summary>
-    public void Flush()
+    /// <summary>Has the writer write everything queued now, without waiting for it: for a pause or a quit.</summary>
+    public void RequestWrite()
     {
         lock (gate)
         {
             if (writer == null || broken) return;
+            ++flushRequested;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>
+    /// Writes everything queued now and waits for it and for the upkeep it leads to (up to a few seconds), for
+    /// tools and tests that read the file next; false if it was not done in time.
+    /// </summary>
+    public bool Flush()
+    {
+        lock (gate)
+        {
+            if (writer == null || broken) return !broken;
             long ticket = ++flushRequested;
             Monitor.PulseAll(gate);
             var deadline = DateTime.UtcNow + FlushTimeout;
@@ -113,8 +142,12 @@ public sealed class AnalyticsStore : IDisposable
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left)) break;
             }
+            return flushDone >= ticket;
         }
     }
+
+    /// <summary>Runs on the writer just before each batch is written; a test holds the writer busy with it.</summary>
+    internal Action? BeforeWrite { get; set; }
 
     /// <summary>Whether the writer has something to say; cheap, for a per-frame check.</summary>
     public bool HasMessages => Volatile.Read(ref messageCount) > 0;
@@ -140,6 +173,8 @@ public sealed class AnalyticsStore : IDisposable
             disposed = true;
             stopping = true;
             Monitor.PulseAll(gate);
+            // Upkeep can wait for another run; the rows queued behind it cannot.
+            if (maintaining != null) SQLitePCL.raw.sqlite3_interrupt(maintaining);
             t = writer;
         }
         t?.Join(FlushTimeout);
@@ -169,6 +204,7 @@ public sealed class AnalyticsStore : IDisposable
 
     private void WriterLoop()
     {
+        bool due = false;
         while (true)
         {
             long ticket;
@@ -176,13 +212,18 @@ public sealed class AnalyticsStore : IDisposable
             bool stop;
             lock (gate)
             {
-                if (!stopping && flushRequested == flushDone) Monitor.Wait(gate, interval);
+                // With upkeep due the writer comes straight back, writing what was queued meanwhile first.
+                if (!stopping && flushRequested == flushDone && !due) Monitor.Wait(gate, interval);
                 (queue, writing) = (writing, queue);
                 ticket = flushRequested;
                 stop = stopping;
                 play = playSeconds;
             }
-            bool written = broken || WriteBatch(writing, play);
+            BeforeWrite?.Invoke();
+            bool wanted = writing.Count > 0 || !due || stop || ticket > flushDone;
+            bool written = broken || !wanted || WriteBatch(writing, play);
+            // Upkeep only after a batch went in: a store that cannot be written now has nothing to tidy.
+            due = written && !stop && Maintain();
             lock (gate)
             {
                 if (written) writing.Clear();
@@ -194,7 +235,7 @@ public sealed class AnalyticsStore : IDisposable
                     writing.Clear();
                     Bound();
                 }
-                flushDone = Math.Max(flushDone, ticket);
+                if (!due) flushDone = Math.Max(flushDone, ticket);
                 Monitor.PulseAll(gate);
                 if (stop && (queue.Count == 0 || !written)) break;
             }
@@ -292,6 +333,42 @@ public sealed class AnalyticsStore : IDisposable
         : e is IOException io && io.HResult is EIO or ENOSPC or EDQUOT;
 
     private static string OneLine(Exception e) => e.Message.ReplaceLineEndings(" ").Trim().TrimEnd('.');
+
+    /// <summary>One step of the store's upkeep; true when more is due.</summary>
+    private bool Maintain()
+    {
+        var c = connection;
+        if (c == null || broken || maintenanceOff) return false;
+        lock (gate)
+        {
+            if (stopping) return false;
+            maintaining = c.Handle;
+        }
+        try
+        {
+            return rollup.Step(c, utcNow());
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 9 or 5 or 6)
+        {
+            // Interrupted by Dispose, or the file busy with another writer: the step's transaction is rolled back
+            // and a later batch (or the next run) takes it up again.
+            return false;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            maintenanceOff = true;
+            lock (gate)
+            {
+                messageCount++;
+                messages.Add((true, $"{FILE_NAME} cannot be kept small this run (its events are still written): {e.Message}"));
+            }
+            return false;
+        }
+        finally
+        {
+            lock (gate) maintaining = null;
+        }
+    }
 
     private SqliteConnection Open()
     {
@@ -546,7 +623,9 @@ public sealed class AnalyticsStore : IDisposable
     }
 
     /// <summary>The tables, as the README documents them for reading with sqlite3.</summary>
-    public const string Schema = """
+    public const string Schema = RawSchema + AnalyticsRollup.Schema;
+
+    private const string RawSchema = """
         CREATE TABLE IF NOT EXISTS sessions (
             id INTEGER PRIMARY KEY,
             started_utc TEXT NOT NULL,

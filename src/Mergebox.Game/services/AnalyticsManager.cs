@@ -78,11 +78,13 @@ public class AnalyticsManager : SingletonComponent<AnalyticsManager>
         }
     }
 
+    // A pause or a quit only asks the writer: waiting for its commit would hold the frame (a first open checks
+    // the file). At quit the host's dispose writes whatever is still queued.
     private void FlushStore()
     {
         if (store == null) return;
         store.SetPlayTime(Time.ElapsedTime);
-        store.Flush();
+        store.RequestWrite();
     }
 
     protected override void Start()

@@ -62,6 +62,38 @@ public sealed class AnalyticsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_pause_does_not_wait_for_a_busy_writer_and_the_quit_still_writes_every_event()
+    {
+        var analytics = Ready();
+        var store = host!.Scene.Analytics.Store;
+        using var busy = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        // The writer held in front of its next batch, as behind a first open that checks a large file.
+        store.BeforeWrite = () =>
+        {
+            busy.Set();
+            release.Wait(TimeSpan.FromSeconds(30));
+        };
+        Assert.True(busy.Wait(TimeSpan.FromSeconds(10)));
+        analytics.LogEvent("before_pause");
+        // A pause that waited for the commit would return only at the store's flush timeout (3 s).
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        host.Pause(true);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"the pause took {watch.Elapsed}");
+        Assert.False(release.IsSet);
+        Assert.False(File.Exists(store.FilePath) && AnalyticsDb.Events(dir.Path, A).Contains("before_pause"));
+        host.Pause(false);
+        host.Advance(0.5f);
+        analytics.LogEvent("before_quit");
+
+        release.Set();
+        host.Quit();
+        host = null;
+        var sent = AnalyticsDb.Events(dir.Path, A);
+        Assert.Equal(["before_pause", "before_quit"], sent.SkipWhile(n => n != "before_pause"));
+    }
+
+    [Fact]
     public void A_funnel_step_is_sent_once_per_installation()
     {
         var analytics = Ready();

@@ -238,4 +238,129 @@ public sealed class AnalyticsStoreTests : IDisposable
         Assert.Equal(0.012, AnalyticsDb.Scalar<double>(dir, "SELECT revenue FROM ad_revenue"));
         Assert.True(AnalyticsDb.Scalar<long>(dir, "SELECT seq FROM ad_revenue") > AnalyticsDb.Scalar<long>(dir, "SELECT max(seq) FROM attribution"));
     }
+
+    /// <summary>
+    /// 120 days of a player's events (plays, tools, ads, revenue, funnel steps, attribution), each day written in
+    /// its own batch at that day's time, into a store with <paramref name="retention"/> in <paramref name="into"/>.
+    /// </summary>
+    private static void PlayDays(string into, AnalyticsRetention retention, int days = 120, int playsPerDay = 6)
+    {
+        var now = T0;
+        using var store = new AnalyticsStore(into, () => now, retention: retention);
+        string[] statuses = ["level_start", "level_win", "level_lose"];
+        string[] tools = ["Hammer", "Rainbow", "Brush", "Swap"];
+        string[] adStatuses = ["ads_start", "ads_success", "ads_fail"];
+        string[] formats = ["banner", "inter", "reward"];
+        for (int day = 0; day < days; day++)
+        {
+            now = T0.AddDays(day);
+            if (day == 0) store.AddEvent("analytics", "fn_loading_start", null);
+            if (day % 10 == 3) store.AddEvent("analytics", "fn_level_" + (day / 10 + 2), null);
+            if (day == 50) store.AddEvent("analytics", "fn_tut_end", null);
+            for (int play = 0; play < playsPerDay; play++)
+            {
+                int i = day * playsPerDay + play;
+                foreach (var backend in new[] { "analytics", "cloud" })
+                    store.AddEvent(backend, "track_play", [
+                        AnalyticsValue.OfText("screen_name", "InGameScreen"),
+                        AnalyticsValue.OfInteger("level", 1 + i % 13),
+                        AnalyticsValue.OfText("level_status", statuses[i % 3]),
+                    ]);
+                store.AddEvent("analytics", "track_use_item", [AnalyticsValue.OfText("tool_name", tools[i % 4])]);
+                store.AddEvent("analytics", "track_ads", [
+                    AnalyticsValue.OfText("ad_format", formats[i % 3]),
+                    AnalyticsValue.OfText("ad_status", adStatuses[i % 3]),
+                    AnalyticsValue.OfFloating("ad_revenue", 0.001 * (i % 5)),
+                ]);
+                store.AddEvent("analytics", "ad_revenue_sdk", [
+                    AnalyticsValue.OfText("ad_format", formats[i % 3]),
+                    AnalyticsValue.OfFloating("value", 0.0015 * (1 + i % 4)),
+                ]);
+                store.AddAttribution("event", "ad_did_show", "tok" + (i % 2), "sandbox");
+                store.AddAdRevenue(new AdRevenueRecord("applovin_max_sdk", 0.002, "USD", "House", "unit-" + formats[i % 3], "InGameScreen"));
+            }
+            store.SetPlayTime(day * 600.0);
+            Assert.True(store.Flush());
+        }
+    }
+
+    private static string Report(string dataDir)
+    {
+        var text = AnalyticsReport.Build(Path.Combine(dataDir, AnalyticsStore.FILE_NAME));
+        return text[(text.IndexOf('\n') + 1)..]; // past the line naming the file
+    }
+
+    private static readonly AnalyticsRetention KeepAll = new(TimeSpan.FromDays(36500), 1L << 40);
+
+    // The size bound counts the whole file's pages, the daily tables' too (about 350 KB for these 120 days).
+    public static TheoryData<string, AnalyticsRetention, int> Bounds => new()
+    {
+        { "by age", AnalyticsRetention.Default, 6 },
+        { "by size", new AnalyticsRetention(TimeSpan.FromDays(36500), 1024 * 1024) { StepRows = 500 }, 25 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bounds))]
+    public void Events_past_the_raw_bound_are_deleted_and_still_reported_through_the_daily_tables(string bound, AnalyticsRetention retention, int playsPerDay)
+    {
+        string whole = Path.Combine(dir, "whole"), bounded = Path.Combine(dir, "bounded");
+        PlayDays(whole, KeepAll, playsPerDay: playsPerDay);
+        PlayDays(bounded, retention, playsPerDay: playsPerDay);
+
+        long all = AnalyticsDb.Scalar<long>(whole, "SELECT count(*) FROM events");
+        long kept = AnalyticsDb.Scalar<long>(bounded, "SELECT count(*) FROM events");
+        Assert.InRange(kept, 1, all * 4 / 5);
+        Assert.Equal(0L, AnalyticsDb.Scalar<long>(bounded, "SELECT count(*) FROM event_params WHERE event_id NOT IN (SELECT id FROM events)"));
+        if (bound == "by age")
+        {
+            // The last batch was written on day 119: nothing raw from before day 29 is left, in any raw table.
+            string cut = AnalyticsStore.Stamp(T0.AddDays(119 - 90));
+            foreach (var table in new[] { "events", "attribution", "ad_revenue" })
+                Assert.Equal(0L, AnalyticsDb.Scalar<long>(bounded, $"SELECT count(*) FROM {table} WHERE time_utc < '{cut}'"));
+            Assert.Equal(AnalyticsStore.Stamp(T0.AddDays(29)), AnalyticsDb.Scalar<string>(bounded, "SELECT min(time_utc) FROM events"));
+        }
+        else
+        {
+            using var c = AnalyticsDb.Open(bounded);
+            Assert.True(AnalyticsRollup.UsedBytes(c, null) <= retention.RawBytes, $"{AnalyticsRollup.UsedBytes(c, null)} bytes, {kept} events of {all}, " + AnalyticsDb.Scalar<long>(bounded, "SELECT count(*) FROM daily_events") + " daily rows");
+        }
+
+        string report = Report(bounded);
+        Assert.Equal(Report(whole), report);
+        Assert.Contains("Funnel steps reached: fn_loading_start, fn_tut_end", report);
+        Assert.Contains("Level funnel: 12 steps, up to fn_level_13", report);
+        Assert.Contains("Level reached: 13", report);
+        // What the report does not show is counted as well.
+        Assert.Equal(AnalyticsDb.Scalar<long>(whole, "SELECT count(*) FROM attribution"),
+            AnalyticsDb.Scalar<long>(bounded, "SELECT sum(count) FROM daily_attribution"));
+        Assert.Equal(AnalyticsDb.Scalar<double>(whole, "SELECT sum(revenue) FROM ad_revenue"),
+            AnalyticsDb.Scalar<double>(bounded, "SELECT sum(revenue) FROM daily_ad_revenue"), 9);
+    }
+
+    [Fact]
+    public void A_file_of_raw_events_only_reports_the_same_before_and_after_a_store_counts_it_in()
+    {
+        PlayDays(dir, KeepAll, days: 20);
+        string expected = Report(dir);
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir, AnalyticsStore.FILE_NAME)};Pooling=False"))
+        {
+            // As a file written before the daily tables were kept.
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT 'DROP TABLE ' || name || ';' FROM sqlite_master WHERE type = 'table' AND (name LIKE 'daily%' OR name = 'rollup_state')";
+            var drops = new List<string>();
+            using (var r = cmd.ExecuteReader()) while (r.Read()) drops.Add(r.GetString(0));
+            cmd.CommandText = string.Concat(drops);
+            cmd.ExecuteNonQuery();
+        }
+        Assert.Equal(expected, Report(dir));
+
+        using (var store = new AnalyticsStore(dir, () => T0.AddDays(20), retention: AnalyticsRetention.Default with { StepRows = 100 }))
+        {
+            store.AddEvent("cloud", "later", null);
+            Assert.True(store.Flush());
+        }
+        Assert.Equal(expected.Replace("Sessions: 1 ", "Sessions: 2 "), Report(dir).Replace(AnalyticsStore.Stamp(T0.AddDays(20)), AnalyticsStore.Stamp(T0.AddDays(19))));
+        Assert.Equal(AnalyticsDb.Scalar<long>(dir, "SELECT max(id) FROM events"), AnalyticsDb.Scalar<long>(dir, "SELECT last_id FROM rollup_state WHERE source = 'events'"));
+    }
 }
