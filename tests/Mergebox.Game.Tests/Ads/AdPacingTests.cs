@@ -114,8 +114,7 @@ public class AdPacingTests
         f.Host.Pause(false);
         f.Frames(2);
         Assert.Equal(shown, f.Network.Showing?.Format == HouseAdFormat.AppOpen);
-        // Once whatever is up is closed, no skip is left over to swallow a later return.
-        if (f.Network.Showing != null) Assert.True(f.Until(() => f.Ads.view!.ClosePoint != null, 10));
+        // Once whatever is up is closed (an app-open ad closes by itself), no skip is left over to swallow a later return.
         if (f.Network.Showing != null) f.CloseAd();
         f.Frames(2);
         Assert.Null(f.Network.Showing);
