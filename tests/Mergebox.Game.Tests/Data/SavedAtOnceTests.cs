@@ -8,6 +8,8 @@ using Mergebox.Game.Host;
 using Mergebox.Game.Tests.Gift;
 using Mergebox.Game.Tests.Support;
 using Mergebox.Game.Themes;
+using Mergebox.Game.UI.Framework;
+using Mergebox.Game.UI.Popups;
 
 namespace Mergebox.Game.Tests.Data;
 
@@ -48,6 +50,10 @@ public sealed class SavedAtOnceTests : IDisposable
         themes.OnClickTheme(ThemeType.Tile, 3);
         BoardSaveTests.Place(game, 1, 0, 0.5f);
         GameToolManager.Instance!.OnCLickTool(GameToolType.Hammer);
+        // A tool with no uses asks before the ad: OK.
+        for (int i = 0; i < 60 && UIManager.Instance!.GetExistPopup<ConfirmPopup>() is not { IsOpen: true }; i++) game.StepFrame();
+        UIManager.Instance!.GetExistPopup<ConfirmPopup>()!.confirmBtn!.OnClick.Invoke();
+        game.StepFrame();
         DailyGiftBoxManager.Instance!.SaveData();
         Vibrate.Toggle();
         StoredVolumes.Music = 0.25f;
