@@ -14,15 +14,16 @@ public class AdBreakWindowTests
         try
         {
             var server = RemoteConfig(dir, """{ "show_open_ads_on_start": false, "time_show_interstitial_ads": 6 }""");
-            // Break at 6 s of play, the ad 4 s later, closing itself 5 s after that; drops under the ad are lost. The
-            // next break comes 6 s of play after it, so the drops after the ad are made at once.
+            // Break at 6 s of play, the ad 4 s later, closing itself 4 s after that; drops under the ad are lost. The
+            // next break comes 6 s of play after it, so the drops after the ad fall a second or two clear of both
+            // (a loaded machine's late frames move the ad's close by up to a second).
             var (code, stdout, stderr) = InDisplay($"""
-                $GAME --ads fill=1,latency=0.5 --seconds 26 --summary --remote-config {server} --data-dir {dir} &
+                $GAME --ads fill=1,latency=0.5,close=4 --seconds 26 --summary --remote-config {server} --data-dir {dir} &
                 game=$!
                 win=$(xdotool search --sync --name '^Mergebox$' | head -1)
                 sleep 12
                 {DROPS}
-                sleep 2
+                sleep 3
                 {DROPS}
                 wait $game
                 """);
