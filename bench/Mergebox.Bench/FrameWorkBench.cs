@@ -65,6 +65,8 @@ public static class FrameWorkBench
                 if (pause) host.Pause(false);
                 clock.Stop();
                 double ms = clock.Elapsed.TotalMilliseconds;
+                // The first frame is the start's (the first load and the screens made), not one of play.
+                if (frame == 0) continue;
                 if (pause)
                 {
                     pauses.Add(ms);

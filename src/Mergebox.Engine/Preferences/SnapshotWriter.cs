@@ -27,12 +27,12 @@ public sealed class SnapshotWriter<T> where T : class
 
     /// <param name="store">The store's name, for the log.</param>
     /// <param name="write">Writes one snapshot; runs on the worker, one at a time, and reports its own failures.</param>
-    /// <param name="executor">Runs the worker's drain; <see cref="SnapshotWriters.Executor"/> when null.</param>
+    /// <param name="executor">Runs the worker's drain; when null, whatever <see cref="SnapshotWriters.Executor"/> is at each hand-over.</param>
     public SnapshotWriter(string store, Action<T> write, Action<Action>? executor = null)
     {
         this.store = store;
         this.write = write;
-        this.executor = executor ?? SnapshotWriters.Executor;
+        this.executor = executor ?? (work => SnapshotWriters.Executor(work));
     }
 
     /// <summary>The snapshot waiting for the worker, or null.</summary>

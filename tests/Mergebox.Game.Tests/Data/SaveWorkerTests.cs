@@ -18,6 +18,8 @@ public sealed class SaveWorkerTests : IDisposable
 
     public void Dispose()
     {
+        // The drains still queued (the preferences' writer is the process's) find nothing left and free their writers.
+        RunWorker();
         SnapshotWriters.Executor = SnapshotWriter<object>.InlineExecutor;
         AtomicFile.FailWritesTo = null;
         dir.Dispose();
