@@ -13,13 +13,14 @@ namespace Mergebox.Bench;
 /// every frame is timed with a stopwatch and put down to a pause (a focus loss: every store's pause work, the
 /// board captured and both records saved), a save (a record handed to its writer), a banner rotation (a banner
 /// loaded) or the gift tab (its slide and wiggle), else to nothing in particular. Of a pause, the records'
-/// savers' own part is timed apart. The saves run once on their worker, as the game does, and once written on the frame
+/// savers' own part and the board's capture are timed apart (the rest is the other stores' pause work: the
+/// analytics store's commit). The saves run once on their worker, as the game does, and once written on the frame
 /// thread, as they were before the worker, in the same run.
 /// </summary>
 public static class FrameWorkBench
 {
     public sealed record Result(string Writes, int Frames, int SaveFrames, double SaveMaxMs, double SaveP50Ms,
-        int PauseFrames, double PauseMaxMs, double PauseP50Ms, double PauseSaversMaxMs,
+        int PauseFrames, double PauseMaxMs, double PauseP50Ms, double PauseSaversMaxMs, double PauseCaptureMaxMs,
         int BannerFrames, double BannerMaxMs, int GiftFrames, double GiftMaxMs, double OtherMaxMs, double OtherP99Ms);
 
     /// <summary>A pause (a focus loss, which saves both records) every this many frames.</summary>
@@ -38,6 +39,7 @@ public static class FrameWorkBench
         var save = new List<double>();
         var pauses = new List<double>();
         var savers = new List<double>();
+        var captures = new List<double>();
         var banner = new List<double>();
         var gift = new List<double>();
         var other = new List<double>();
@@ -76,6 +78,11 @@ public static class FrameWorkBench
                     themes?.Save();
                     clock.Stop();
                     savers.Add(clock.Elapsed.TotalMilliseconds);
+                    // And the board's capture, which a pause does before the savers.
+                    clock.Restart();
+                    host.Scene.ItemManager.CaptureBoard();
+                    clock.Stop();
+                    captures.Add(clock.Elapsed.TotalMilliseconds);
                 }
                 else if (Volatile.Read(ref handed) != h) save.Add(ms);
                 else if (bannerLoads != b) banner.Add(ms);
@@ -84,7 +91,7 @@ public static class FrameWorkBench
             }
             host.Quit();
             return new Result(onWorker ? "worker" : "frame thread", frames, save.Count, Max(save), Quantile(save, 0.5),
-                pauses.Count, Max(pauses), Quantile(pauses, 0.5), Max(savers),
+                pauses.Count, Max(pauses), Quantile(pauses, 0.5), Max(savers), Max(captures),
                 banner.Count, Max(banner), gift.Count, Max(gift), Max(other), Quantile(other, 0.99));
         }
         finally

@@ -238,16 +238,16 @@ int CompareFrameWork()
             var r = Launch<FrameWorkBench.Result>("--frame-work-child", on ? "worker" : "frame", "--work-seconds", workSeconds.ToString(inv));
             runs[on].Add(r);
             Console.WriteLine(string.Create(inv,
-                $"  launch {launch + 1} saves on the {r.Writes}: save {r.SaveMaxMs:F2} ms longest of {r.SaveFrames} (median {r.SaveP50Ms:F2}), pause {r.PauseMaxMs:F2} ms longest of {r.PauseFrames} (median {r.PauseP50Ms:F2}; the savers' part {r.PauseSaversMaxMs:F2}), banner rotation {r.BannerMaxMs:F2} ms of {r.BannerFrames}, gift tab {r.GiftMaxMs:F2} ms of {r.GiftFrames}, other frames {r.OtherMaxMs:F2} ms (p99 {r.OtherP99Ms:F2})"));
+                $"  launch {launch + 1} saves on the {r.Writes}: save {r.SaveMaxMs:F2} ms longest of {r.SaveFrames} (median {r.SaveP50Ms:F2}), pause {r.PauseMaxMs:F2} ms longest of {r.PauseFrames} (median {r.PauseP50Ms:F2}; the savers' part {r.PauseSaversMaxMs:F2}, the board's capture {r.PauseCaptureMaxMs:F2}), banner rotation {r.BannerMaxMs:F2} ms of {r.BannerFrames}, gift tab {r.GiftMaxMs:F2} ms of {r.GiftFrames}, other frames {r.OtherMaxMs:F2} ms (p99 {r.OtherP99Ms:F2})"));
         }
     }
     double M(bool on, Func<FrameWorkBench.Result, double> f) => FrameSamples.Percentile(runs[on].Select(f), 0.5);
     Console.WriteLine();
-    Console.WriteLine("| saves written on | longest save frame ms (median save frame) | longest pause ms (median) | the savers' part of a pause, longest ms | longest banner-rotation frame ms | longest gift-tab frame ms | longest other frame ms (p99) |");
-    Console.WriteLine("|---|---|---|---|---|---|---|");
+    Console.WriteLine("| saves written on | longest save frame ms (median save frame) | longest pause ms (median) | the savers' part of a pause, longest ms | the board's capture, longest ms | longest banner-rotation frame ms | longest gift-tab frame ms | longest other frame ms (p99) |");
+    Console.WriteLine("|---|---|---|---|---|---|---|---|");
     foreach (bool on in new[] { true, false })
         Console.WriteLine(string.Create(inv,
-            $"| {(on ? "the worker" : "the frame thread")} | {M(on, r => r.SaveMaxMs):F2} ({M(on, r => r.SaveP50Ms):F2}) | {M(on, r => r.PauseMaxMs):F2} ({M(on, r => r.PauseP50Ms):F2}) | {M(on, r => r.PauseSaversMaxMs):F2} | {M(on, r => r.BannerMaxMs):F2} | {M(on, r => r.GiftMaxMs):F2} | {M(on, r => r.OtherMaxMs):F2} ({M(on, r => r.OtherP99Ms):F2}) |"));
+            $"| {(on ? "the worker" : "the frame thread")} | {M(on, r => r.SaveMaxMs):F2} ({M(on, r => r.SaveP50Ms):F2}) | {M(on, r => r.PauseMaxMs):F2} ({M(on, r => r.PauseP50Ms):F2}) | {M(on, r => r.PauseSaversMaxMs):F2} | {M(on, r => r.PauseCaptureMaxMs):F2} | {M(on, r => r.BannerMaxMs):F2} | {M(on, r => r.GiftMaxMs):F2} | {M(on, r => r.OtherMaxMs):F2} ({M(on, r => r.OtherP99Ms):F2}) |"));
     Console.WriteLine("(medians across launches of each launch's longest frame; goal: no frame over 4 ms)");
     return 0;
 }
