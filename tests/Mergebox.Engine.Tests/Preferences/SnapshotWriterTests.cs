@@ -89,6 +89,32 @@ public sealed class SnapshotWriterTests
     }
 
     [Fact]
+    public void A_flush_waits_for_the_write_running_on_the_worker_and_says_so_when_its_time_runs_out()
+    {
+        using var inside = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var written = new List<string>();
+        var writer = new SnapshotWriter<string>("store", s =>
+        {
+            inside.Set();
+            release.Wait();
+            lock (written) written.Add(s);
+        }, SnapshotWriter<object>.ThreadPoolExecutor);
+
+        writer.Submit("1");
+        Assert.True(inside.Wait(TimeSpan.FromSeconds(10)), "the worker never started");
+        // A write is under way on the worker: a flush with no time left gives up rather than write beside it.
+        Assert.False(writer.Flush(TimeSpan.Zero));
+        writer.Submit("2");
+        var flush = Task.Run(() => writer.Flush(TimeSpan.FromSeconds(10)));
+        Assert.False(flush.IsCompleted);
+        release.Set();
+        Assert.True(flush.Wait(TimeSpan.FromSeconds(10)) && flush.Result);
+        lock (written) Assert.Equal(["1", "2"], written);
+        Assert.False(writer.Busy);
+    }
+
+    [Fact]
     public void A_write_that_throws_is_logged_and_the_next_snapshot_is_still_written()
     {
         var executor = new ManualExecutor();
