@@ -25,6 +25,9 @@ bool? analyticsChild = null;
 int frames = 7200;
 bool analyticsReport = false;
 int reportEvents = 1_000_000, reportDays = 300;
+bool frameWork = false;
+bool? frameWorkChild = null;
+double workSeconds = 150;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -51,11 +54,15 @@ for (int i = 0; i < args.Length; i++)
         case "--analytics-report": analyticsReport = true; break;
         case "--events": reportEvents = int.Parse(args[++i], inv); break;
         case "--days": reportDays = int.Parse(args[++i], inv); break;
+        case "--frame-work": frameWork = true; break;
+        case "--frame-work-child": frameWorkChild = args[++i] == "worker"; break;
+        case "--work-seconds": workSeconds = double.Parse(args[++i], inv); break;
         default:
             Console.Error.WriteLine("usage: Mergebox.Bench [--launches 5] [--counts 100,112,300] [--ceiling Y] [--max-level L]");
             Console.Error.WriteLine("       Mergebox.Bench --analytics [--launches 5] [--frames 7200]");
             Console.Error.WriteLine("       Mergebox.Bench --shipped [--launches 5] [--published DIR] [--game-seconds 600]");
             Console.Error.WriteLine("       Mergebox.Bench --analytics-report [--launches 5] [--events 1000000] [--days 300]");
+            Console.Error.WriteLine("       Mergebox.Bench --frame-work [--launches 5] [--work-seconds 150]");
             Console.Error.WriteLine("       Mergebox.Bench --window [--launches 5] [--game PATH] [--idle-seconds 20] [--fps-seconds 8]   (under xvfb-run -a)");
             Console.Error.WriteLine("       Mergebox.Bench --startup [--launches 5] [--game PATH]   (the window's start-up figures only, under xvfb-run -a)");
             return 2;
@@ -85,6 +92,16 @@ if (analyticsChild is bool on)
 }
 
 if (analytics) return CompareAnalytics();
+
+if (frameWorkChild is bool onWorker)
+{
+    // A first, unreported game brings the save, the banner and the gift tab to their final JIT tier.
+    FrameWorkBench.Run(onWorker, 45, seed: 5);
+    Console.WriteLine("RESULT " + JsonSerializer.Serialize(FrameWorkBench.Run(onWorker, workSeconds, seed: 7)));
+    return 0;
+}
+
+if (frameWork) return CompareFrameWork();
 
 if (shipped)
 {
@@ -213,6 +230,32 @@ int CompareAnalytics()
     Console.WriteLine(string.Create(inv, $"p99 on − off: {(p99On - p99Off) / 1000:F3} ms (goal: within 0.2 ms); the same game in every launch: {(same ? "yes" : "no")}"));
     Console.WriteLine(string.Create(inv,
         $"frames that logged nothing, set beside the same frame with analytics off: {moreQuiet} of {runs[true].Sum(r => r.Frames - r.LoggingFrameIndices.Count)} allocated more (at most {mostExtra} B more), {changedQuiet - moreQuiet} less; bytes analytics adds to a frame that logs: median {FrameSamples.Percentile(added, 0.5):F0}, most {(added.Count == 0 ? 0 : added.Max()):F0}"));
+    return 0;
+}
+
+// The longest frame-thread work per cause, saves on their worker and on the frame thread, in launches taken in turn.
+int CompareFrameWork()
+{
+    var runs = new Dictionary<bool, List<FrameWorkBench.Result>> { [true] = new(), [false] = new() };
+    Console.WriteLine($"{launches} launches each, worker and frame thread in turn; {workSeconds} s of seeded autoplay with ads, a pause every {FrameWorkBench.PAUSE_EVERY} frames");
+    for (int launch = 0; launch < launches; launch++)
+    {
+        foreach (bool on in new[] { launch % 2 == 0, launch % 2 != 0 })
+        {
+            var r = Launch<FrameWorkBench.Result>("--frame-work-child", on ? "worker" : "frame", "--work-seconds", workSeconds.ToString(inv));
+            runs[on].Add(r);
+            Console.WriteLine(string.Create(inv,
+                $"  launch {launch + 1} saves on the {r.Writes}: save {r.SaveMaxMs:F2} ms longest of {r.SaveFrames} (median {r.SaveP50Ms:F2}), pause {r.PauseMaxMs:F2} ms longest of {r.PauseFrames} (median {r.PauseP50Ms:F2}; the savers' part {r.PauseSaversMaxMs:F2}, the board's capture {r.PauseCaptureMaxMs:F2}), banner rotation {r.BannerMaxMs:F2} ms of {r.BannerFrames}, gift tab {r.GiftMaxMs:F2} ms of {r.GiftFrames}, other frames {r.OtherMaxMs:F2} ms (p99 {r.OtherP99Ms:F2})"));
+        }
+    }
+    double M(bool on, Func<FrameWorkBench.Result, double> f) => FrameSamples.Percentile(runs[on].Select(f), 0.5);
+    Console.WriteLine();
+    Console.WriteLine("| saves written on | longest save frame ms (median save frame) | longest pause ms (median) | the savers' part of a pause, longest ms | the board's capture, longest ms | longest banner-rotation frame ms | longest gift-tab frame ms | longest other frame ms (p99) |");
+    Console.WriteLine("|---|---|---|---|---|---|---|---|");
+    foreach (bool on in new[] { true, false })
+        Console.WriteLine(string.Create(inv,
+            $"| {(on ? "the worker" : "the frame thread")} | {M(on, r => r.SaveMaxMs):F2} ({M(on, r => r.SaveP50Ms):F2}) | {M(on, r => r.PauseMaxMs):F2} ({M(on, r => r.PauseP50Ms):F2}) | {M(on, r => r.PauseSaversMaxMs):F2} | {M(on, r => r.PauseCaptureMaxMs):F2} | {M(on, r => r.BannerMaxMs):F2} | {M(on, r => r.GiftMaxMs):F2} | {M(on, r => r.OtherMaxMs):F2} ({M(on, r => r.OtherP99Ms):F2}) |"));
+    Console.WriteLine("(medians across launches of each launch's longest frame; goal: no frame over 4 ms)");
     return 0;
 }
 

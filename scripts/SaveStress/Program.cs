@@ -17,8 +17,8 @@ using Mergebox.Game.UI.LeaderBoard;
 //   the player every seventh frame, so that the table file is being replaced all the time, until killed.
 // "choices DIR": plays headless with the tools (a tool with no uses left is bought with a rewarded ad, always
 //   there and watched to the end) and every third frame taps a theme of the collection at random (a choice, or an ad
-//   counted toward it), logging in DIR.choices each tap before ("try") and after it ("done" and what the player then
-//   holds), until killed.
+//   counted toward it), logging in DIR.choices each tap before ("try") and once its write is on the disk ("done" and
+//   what the player then holds), until killed.
 // "tablecheck DIR": starts the game in DIR once and reports whether the table it found was readable, its best
 //   score and whether every run of the player's carries the player's name.
 // "check DIR": starts the game in DIR once, lets its restore finish and reports whether every file it found
@@ -106,6 +106,8 @@ switch (mode)
             var theme = list[random.Next(list.Count)];
             File.AppendAllText(choicesLog, $"try {type} {theme.Id}\n");
             themes.OnClickTheme(type, theme.Id);
+            // The tap's write runs on the saver's worker: "done" once it is on the disk.
+            themes.saver!.Flush();
             File.AppendAllText(choicesLog, $"done {Themes()}\n");
         }
     }

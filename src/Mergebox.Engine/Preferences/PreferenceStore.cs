@@ -7,7 +7,8 @@ namespace Mergebox.Engine.Preferences;
 
 /// <summary>
 /// The key-value preference store: int, float and string values kept in one file ("preferences.json") in the
-/// data directory. Every change is written at once, atomically. A key holds one value of one kind: setting it
+/// data directory. Every change is written at once, atomically: the values' JSON is taken on the caller's thread and
+/// written by a worker, so a pause or a slider never waits on the disk. A key holds one value of one kind: setting it
 /// with another kind replaces it. A file that cannot be read is kept aside and the store starts empty.
 /// </summary>
 public static class PreferenceStore
@@ -18,6 +19,11 @@ public static class PreferenceStore
 
     private static Values values = new();
     private static string? loadedFrom;
+
+    /// <summary>The file's content at one moment, and where it goes.</summary>
+    private sealed record Snapshot(string Path, string Json);
+
+    private static readonly SnapshotWriter<Snapshot> writer = new(FILE_NAME, Write);
 
     /// <summary>The file of the current data directory.</summary>
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FILE_NAME);
@@ -86,9 +92,18 @@ public static class PreferenceStore
     public static void Save()
     {
         _ = Current;
+        writer.Submit(new Snapshot(FilePath, JsonSerializer.Serialize(values, jsonOptions.Info<Values>())));
+    }
+
+    /// <summary>Waits for the writes handed to the worker (a quit's), at most <see cref="SnapshotWriters.QuitWait"/>.</summary>
+    public static bool Flush() => writer.Flush(SnapshotWriters.QuitWait);
+
+    // On the worker, one write at a time, the newest values last.
+    private static void Write(Snapshot s)
+    {
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values, jsonOptions.Info<Values>()));
+            AtomicFile.WriteAllText(s.Path, s.Json);
             WriteFailures.Succeeded(FILE_NAME);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -107,6 +122,8 @@ public static class PreferenceStore
             var path = FilePath;
             if (loadedFrom != path)
             {
+                // Another folder: what the worker still holds belongs to the old one, and is written there first.
+                Flush();
                 values = Load(path);
                 loadedFrom = path;
             }

@@ -14,6 +14,8 @@ namespace Mergebox.Game.Data;
 /// Loads one record from its encrypted file when created, announces the load when the scene starts, and writes
 /// the whole record back on every <see cref="Save"/> and every pause, resume and quit of the app.
 /// The file ("userdata.dat", "usertheme.dat") is exactly the AES ciphertext of the record's compact JSON.
+/// A save takes the record's JSON on the frame thread; a worker encrypts, writes and flushes it, so a pause
+/// or a merge never waits on the disk. A quit waits for the last write.
 /// </summary>
 public class DataSaver : Component
 {
@@ -32,7 +34,8 @@ public class DataSaver : Component
     [NonSerialized] private string ENCRYPTED_VECTOR = "";
     [NonSerialized] private Action<bool>? onPause;
     [NonSerialized] private Action? onQuit;
-    [NonSerialized] private string? lastWritten;
+    [NonSerialized] private volatile string? lastWritten;
+    [NonSerialized] private SnapshotWriter<string>? writer;
 
     public bool IsDataLoaded { get; private set; }
 
@@ -51,6 +54,7 @@ public class DataSaver : Component
         ENCRYPTED_KEY = s.SaveKey;
         ENCRYPTED_VECTOR = s.SaveVector;
         filePath = Path.Combine(Application.PersistentDataPath, FileNameOf(type));
+        writer = new SnapshotWriter<string>(FileNameOf(type), WriteForApp);
         LoadData();
     }
 
@@ -59,7 +63,11 @@ public class DataSaver : Component
         // Hooked here rather than on enable: every component's enable has run by now, so the board capture
         // (hooked on enable) comes before this write in the same pause or quit.
         onPause ??= _ => Save();
-        onQuit ??= Save;
+        onQuit ??= () =>
+        {
+            Save();
+            Flush();
+        };
         Application.PauseChanged += onPause;
         Application.Quitting += onQuit;
 
@@ -72,6 +80,19 @@ public class DataSaver : Component
     {
         if (onPause != null) Application.PauseChanged -= onPause;
         if (onQuit != null) Application.Quitting -= onQuit;
+        // Nothing handed to the worker is dropped with the saver.
+        Flush();
+    }
+
+    /// <summary>
+    /// Waits for the writes handed to the worker (a quit's), at most <see cref="SnapshotWriters.QuitWait"/>;
+    /// false when the disk did not answer in time.
+    /// </summary>
+    public bool Flush()
+    {
+        if (writer == null || writer.Flush(SnapshotWriters.QuitWait)) return true;
+        Log.Error($"{FileNameOf(type)} was still being written after {SnapshotWriters.QuitWait.TotalSeconds:0} s; going on without it.");
+        return false;
     }
 
     /// <summary>
@@ -165,8 +186,15 @@ public class DataSaver : Component
     /// <summary>The whole file, or null when there is none.</summary>
     public byte[]? ReadDataSO() => File.Exists(filePath) ? File.ReadAllBytes(filePath) : null;
 
-    /// <summary>Encrypts the whole record and replaces the file atomically. Write errors reach the caller.</summary>
-    public void WriteDataSO() => Write(RecordJson.Serialize(Record));
+    /// <summary>
+    /// Encrypts the whole record and replaces the file atomically, on the caller's thread, after any write
+    /// handed to the worker (so this one lands last). Write errors reach the caller.
+    /// </summary>
+    public void WriteDataSO()
+    {
+        writer?.Flush(SnapshotWriters.QuitWait);
+        Write(RecordJson.Serialize(Record));
+    }
 
     private void Write(string json)
     {
@@ -175,20 +203,29 @@ public class DataSaver : Component
         lastWritten = json;
     }
 
-    /// <summary>Writes the record like <see cref="Save"/>, unless the file already holds exactly this record.</summary>
+    /// <summary>Saves the record like <see cref="Save"/>, unless the file holds (or is about to hold) exactly this record.</summary>
     public void SaveIfChanged()
     {
         var json = RecordJson.Serialize(Record);
-        if (json == lastWritten) return;
-        WriteForApp(json);
+        // Only this thread hands snapshots over: a waiting one is what the file will hold next.
+        var next = writer?.Pending;
+        if (next != null ? json == next : json == lastWritten) return;
+        Submit(json);
     }
 
     /// <summary>
-    /// Writes the record; a failure (disk full, no permission) is logged rather than thrown, so that a pause,
-    /// an ad callback or the other saver goes on. The last good file stays whole.
+    /// Takes the record's JSON and hands it to the worker; a failure (disk full, no permission) is logged there
+    /// rather than thrown, so that a pause, an ad callback or the other saver goes on. The last good file stays whole.
     /// </summary>
-    public void Save() => WriteForApp(RecordJson.Serialize(Record));
+    public void Save() => Submit(RecordJson.Serialize(Record));
 
+    private void Submit(string json)
+    {
+        if (writer != null) writer.Submit(json);
+        else WriteForApp(json);
+    }
+
+    // On the worker: one write of this file at a time, the newest snapshot last.
     private void WriteForApp(string json)
     {
         try

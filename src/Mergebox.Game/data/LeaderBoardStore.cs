@@ -8,7 +8,8 @@ namespace Mergebox.Game.Data;
 /// <summary>
 /// This machine's leaderboard: the best finished runs (score, level, name, date) and the player's name, kept in
 /// "leaderboard.json" in the data folder. Every change is written at once and atomically (a crash leaves the old
-/// file or the new one, never half of one); a file that cannot be read is kept aside and the table starts empty.
+/// file or the new one, never half of one), the table's JSON taken on the caller's thread and written by a worker;
+/// a file that cannot be read is kept aside and the table starts empty.
 /// Runs rank by score, highest first; of equal scores the one made first ranks higher.
 /// </summary>
 public sealed class LeaderBoardStore
@@ -31,6 +32,7 @@ public sealed class LeaderBoardStore
     };
 
     private readonly Func<DateTime> utcNow;
+    private readonly SnapshotWriter<string> writer;
     private LeaderBoardTable table = new();
 
     /// <param name="folder">The data folder.</param>
@@ -39,6 +41,7 @@ public sealed class LeaderBoardStore
     {
         FilePath = Path.Combine(folder, FILE_NAME);
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        writer = new SnapshotWriter<string>(FILE_NAME, Write);
         Reload();
     }
 
@@ -54,6 +57,7 @@ public sealed class LeaderBoardStore
     /// <summary>Reads the file again (what another start wrote, or a file put back by hand).</summary>
     public void Reload()
     {
+        Flush();
         var dropped = new List<string>();
         table = ReadWhatFits(dropped) ?? JsonFile.ReadJsonOrKeepAside(FilePath, options, () => new LeaderBoardTable(), $"Leaderboard ({FILE_NAME})", utcNow);
         dropped.AddRange(Fit(table));
@@ -146,11 +150,22 @@ public sealed class LeaderBoardStore
         if (runs.Count > MAX_RUNS) runs.RemoveRange(MAX_RUNS, runs.Count - MAX_RUNS);
     }
 
-    private void Save()
+    /// <summary>Waits for the table's writes handed to the worker (a quit's), at most <see cref="SnapshotWriters.QuitWait"/>.</summary>
+    public bool Flush()
+    {
+        if (writer.Flush(SnapshotWriters.QuitWait)) return true;
+        Log.Error($"{FILE_NAME} was still being written after {SnapshotWriters.QuitWait.TotalSeconds:0} s; going on without it.");
+        return false;
+    }
+
+    private void Save() => writer.Submit(JsonSerializer.Serialize(table, options.Info<LeaderBoardTable>()));
+
+    // On the worker, one write at a time, the newest table last.
+    private void Write(string json)
     {
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(table, options.Info<LeaderBoardTable>()));
+            AtomicFile.WriteAllText(FilePath, json);
             WriteFailures.Succeeded(FILE_NAME);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -170,6 +170,8 @@ public sealed class GameHost : IDisposable
         if (disposed) return;
         FinishSummary();
         Engine.Quit();
+        // The records and the table wait for their workers in their quit handlers; the preferences here.
+        PreferenceStore.Flush();
         Dispose();
     }
 
@@ -179,6 +181,7 @@ public sealed class GameHost : IDisposable
         disposed = true;
         ListenerManager.Instance.Broadcasting -= OnBroadcast;
         Engine.Dispose();
+        PreferenceStore.Flush();
         // After the engine: the quit handlers have queued their last events by now.
         Scene.Analytics.Dispose();
         Scene.Devices.Push.Dispose();

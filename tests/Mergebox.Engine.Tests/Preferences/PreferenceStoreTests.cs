@@ -30,6 +30,38 @@ public sealed class PreferenceStoreTests : IDisposable
     private static void Restart() => PreferenceStore.Reload();
 
     [Fact]
+    public void AChangeIsWrittenByTheWorkerNewestLastAndAnotherFolderGetsWhatWasLeftForTheOldOneFirst()
+    {
+        var worker = new Queue<Action>();
+        SnapshotWriters.Executor = worker.Enqueue;
+        var other = Path.Combine(dir, "other");
+        try
+        {
+            PreferenceStore.SetInt("Vibrate", 1);
+            PreferenceStore.SetFloat("SoundVolume", 0.5f);
+            Assert.False(File.Exists(PreferenceStore.FilePath));
+            while (worker.Count > 0) worker.Dequeue()();
+            Assert.Contains("\"SoundVolume\":0.5", File.ReadAllText(PreferenceStore.FilePath));
+
+            PreferenceStore.SetFloat("SoundVolume", 0.25f);
+            Application.PersistentDataPath = other;
+            Assert.Equal(0f, PreferenceStore.GetFloat("SoundVolume"));
+            Assert.Contains("\"SoundVolume\":0.25", File.ReadAllText(Path.Combine(dir, PreferenceStore.FILE_NAME)));
+            PreferenceStore.SetInt("Vibrate", 0);
+            Assert.True(PreferenceStore.Flush());
+            Assert.Contains("\"Vibrate\":0", File.ReadAllText(Path.Combine(other, PreferenceStore.FILE_NAME)));
+        }
+        finally
+        {
+            // The drains still queued find nothing to write, and leave the store's writer free for the next test.
+            while (worker.Count > 0) worker.Dequeue()();
+            SnapshotWriters.Executor = SnapshotWriter<object>.InlineExecutor;
+            Application.PersistentDataPath = dir;
+            PreferenceStore.Reload();
+        }
+    }
+
+    [Fact]
     public void ValuesOfEveryKindSurviveARestartExactly()
     {
         PreferenceStore.SetInt("Vibrate", 1);

@@ -63,6 +63,52 @@ public sealed class LeaderBoardStoreTests : IDisposable
         Assert.Equal((LeaderBoardStore.MAX_RUNS * 10, 15), (scores[0], scores[^1]));
     }
 
+    [Fact]
+    public void A_file_of_more_runs_than_the_table_keeps_reads_as_the_best_of_them_and_is_written_back_bounded()
+    {
+        // A file from an older build, or edited by hand: 250 rows in no order.
+        var runs = Enumerable.Range(1, 250).Select(i => new
+        {
+            id = $"run{i}", ownerId = "me", name = "Kiwi", score = (i * 37) % 251, level = 1, date = Day.AddMinutes(i),
+        }).ToList();
+        File.WriteAllText(FilePath, JsonSerializer.Serialize(new { playerId = "me", playerName = "Kiwi", runs }));
+
+        var store = Store();
+        var best = runs.Select(r => r.score).OrderDescending().Take(LeaderBoardStore.MAX_RUNS).ToList();
+        Assert.Equal(best, store.Ranked.Select(r => r.score));
+        store.AddRun(1000, 2);
+        using var file = JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal(LeaderBoardStore.MAX_RUNS, file.RootElement.GetProperty("runs").GetArrayLength());
+        Assert.Equal(1000, file.RootElement.GetProperty("runs")[0].GetProperty("score").GetInt32());
+    }
+
+    [Fact]
+    public void The_table_is_written_by_its_worker_newest_last_and_a_reload_or_a_new_start_waits_for_it()
+    {
+        var worker = new Queue<Action>();
+        SnapshotWriters.Executor = worker.Enqueue;
+        try
+        {
+            var store = Store();
+            store.AddRun(10, 1);
+            store.AddRun(30, 1);
+            Assert.False(File.Exists(FilePath));
+            while (worker.Count > 0) worker.Dequeue()();
+            Assert.Equal([30, 10], Store().Ranked.Select(r => r.score));
+
+            store.AddRun(20, 1);
+            store.Rename("Kiwi");
+            // Reading the file again takes what is still waiting for the worker first.
+            store.Reload();
+            Assert.Equal([30, 20, 10], store.Ranked.Select(r => r.score));
+            Assert.Equal("Kiwi", Store().PlayerName);
+        }
+        finally
+        {
+            SnapshotWriters.Executor = SnapshotWriter<object>.InlineExecutor;
+        }
+    }
+
     /// <summary>What the player typed, and the name stored and read back (null: not acceptable, nothing changes).</summary>
     public static TheoryData<string, string?> Names => new()
     {

@@ -18,6 +18,7 @@ public class LeaderBoardManager : SingletonComponent<LeaderBoardManager>
 
     [NonSerialized] private LeaderBoardStore? store;
     [NonSerialized] private GameManager? game;
+    [NonSerialized] private Action? onQuit;
 
     /// <summary>The table, read from the data folder on first use.</summary>
     public LeaderBoardStore Store => store ??= new LeaderBoardStore(Application.PersistentDataPath, () => UtcNow());
@@ -29,6 +30,15 @@ public class LeaderBoardManager : SingletonComponent<LeaderBoardManager>
     {
         base.Awake();
         _ = Store;
+        // The table is written by a worker: a quit waits for its last write.
+        onQuit ??= () => store?.Flush();
+        Application.Quitting += onQuit;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onQuit != null) Application.Quitting -= onQuit;
+        store?.Flush();
     }
 
     protected override void OnEnable()
