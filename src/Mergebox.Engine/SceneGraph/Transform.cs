@@ -206,7 +206,7 @@ public class Transform : Component
     private void TouchPosition()
     {
         changedAt = ++changeClock;
-        if (shapesLayout) UI.LayoutTracking.Changed(this);
+        if (shapesLayout) UI.LayoutTracking.Changed();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mergebox.Engine.SceneGraph;
 
 namespace Mergebox.Engine.UI;
@@ -13,7 +14,14 @@ public static class LayoutTracking
 {
     private static long version = 1;
     private static long laidOutAt;
-    private static bool checking;
+    private static readonly List<(RectTransform rect, RectState state)> snapshot = new();
+
+    private readonly record struct RectState(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 AnchoredPosition,
+        Vector2 SizeDelta, Vector3 LocalPosition)
+    {
+        public static RectState Of(RectTransform rt) =>
+            new(rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta, rt.LocalPosition);
+    }
     private static List<LayoutGroup>? groups;
 
     /// <summary>
@@ -45,11 +53,6 @@ public static class LayoutTracking
 
     internal static void Changed() => version++;
 
-    internal static void Changed(Transform t)
-    {
-        version++;
-        if (checking && FirstMissed == null && MissedChanges == 0) FirstMissed = t.GameObject?.Name ?? "?";
-    }
 
     internal static void Arranged(LayoutGroup g)
     {
@@ -66,22 +69,43 @@ public static class LayoutTracking
         bool skip = version == laidOutAt;
         if (skip && !CheckSkips) { PassesSkipped++; return; }
         long before = version;
-        checking = skip;
+        if (skip) Snapshot(canvases);
         for (int i = 0; i < canvases.Count; i++)
         {
             canvases[i].Refresh();
             UILayoutPass.Run(canvases[i].RectTransform);
         }
-        checking = false;
         PassesRun++;
-        if (skip)
-        {
-            CheckedSkips++;
-            if (version != before) MissedChanges++;
-        }
+        if (skip) Compare();
         // A pass that moved something may move more on the next one (a group sized by a child group arranged after
         // it), as the pass run every frame used to; only a pass that changed nothing settles the layout.
         laidOutAt = version == before ? version : 0;
+    }
+
+    // What the check compares is read from the rectangles themselves, not from the change counter it checks.
+    private static void Snapshot(IReadOnlyList<Canvas> canvases)
+    {
+        snapshot.Clear();
+        for (int i = 0; i < canvases.Count; i++) Add(canvases[i].Transform);
+
+        static void Add(Transform t)
+        {
+            if (t is RectTransform rt) snapshot.Add((rt, RectState.Of(rt)));
+            foreach (var c in t.ChildList) Add(c);
+        }
+    }
+
+    private static void Compare()
+    {
+        CheckedSkips++;
+        foreach (var (rt, state) in snapshot)
+        {
+            if (RectState.Of(rt).Equals(state)) continue;
+            MissedChanges++;
+            FirstMissed ??= rt.GameObject.Name;
+            break;
+        }
+        snapshot.Clear();
     }
 
     private static void GroupsChanged()

@@ -45,7 +45,7 @@ public class RectTransform : Transform
     {
         if (SameBits(field, value)) return;
         field = value;
-        LayoutTracking.Changed(this);
+        LayoutTracking.Changed();
     }
 
     private static bool SameBits(Vector2 a, Vector2 b) =>
