@@ -226,14 +226,17 @@ public class Transform : Component
     /// </summary>
     internal void SetWorldPose2D(Vector2 position, float angle, ref ParentFrame frame)
     {
-        TouchPosition();
         if (parent == null)
         {
+            TouchPosition();
             localPosition = new Vector3(position, localPosition.Z);
             localAngle = angle;
             return;
         }
         frame.Refresh(parent);
+        TouchPosition();
+        // This change is below the parent, not on its way to the root: the frame stays good for the next sibling.
+        frame.Seen = changeClock;
         float worldZ = frame.Z + localPosition.Z;
         localPosition = new Vector3(PortableMath.Transform(position, frame.Inverse), worldZ - frame.Z);
         localAngle = angle - frame.Angle;
@@ -268,10 +271,14 @@ public class Transform : Component
         public Vector3 Scale;
         public Matrix3x2 ToWorld;
         public Matrix3x2 Inverse;
+        // The change clock when the frame was last known good: while it has not moved, nothing can have changed.
+        public long Seen;
 
         public void Refresh(Transform parent)
         {
+            if (ReferenceEquals(Parent, parent) && Seen == changeClock) return;
             long stamp = parent.LatestChangeInChain;
+            Seen = changeClock;
             if (ReferenceEquals(Parent, parent) && Stamp == stamp) return;
             Parent = parent;
             Stamp = stamp;
