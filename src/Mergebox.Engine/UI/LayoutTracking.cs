@@ -14,6 +14,7 @@ public static class LayoutTracking
 {
     private static long version = 1;
     private static long laidOutAt;
+    private static List<LayoutGroup>? groups;
     private static readonly List<(RectTransform rect, RectState state)> snapshot = new();
 
     private readonly record struct RectState(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 AnchoredPosition,
@@ -22,7 +23,6 @@ public static class LayoutTracking
         public static RectState Of(RectTransform rt) =>
             new(rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta, rt.LocalPosition);
     }
-    private static List<LayoutGroup>? groups;
 
     /// <summary>
     /// Runs the full pass even when nothing changed and counts a pass that then changed a rectangle in
@@ -39,7 +39,7 @@ public static class LayoutTracking
     /// <summary>What the first of them changed (the object's name), or null.</summary>
     public static string? FirstMissed { get; private set; }
 
-    /// <summary>Passes run and skipped since the start (figures for the benchmark).</summary>
+    /// <summary>Passes run and passes skipped since the start.</summary>
     public static long PassesRun { get; private set; }
 
     public static long PassesSkipped { get; private set; }
@@ -52,7 +52,6 @@ public static class LayoutTracking
     }
 
     internal static void Changed() => version++;
-
 
     internal static void Arranged(LayoutGroup g)
     {
