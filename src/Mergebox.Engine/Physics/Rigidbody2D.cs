@@ -51,6 +51,8 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
     [NonSerialized] private float previousAngle;
     [NonSerialized] private Vector2 appliedScale;
     [NonSerialized] private long syncedChange;
+    // The object's transform, kept at hand: the syncs before and after every step reach it without the object.
+    [NonSerialized] private Transform? transform;
     [NonSerialized] private AVector2 writtenPosition = new(float.NaN, float.NaN);
     [NonSerialized] private float writtenRotation = float.NaN;
     [NonSerialized] internal readonly List<Collider2D> colliders = new();
@@ -211,12 +213,13 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
     {
         if (Body == null || !Body.Enabled) return;
         // Nothing between this object and the root changed since the last sync: the body already matches.
-        if (Transform.LatestChangeInChainFrom(ref chain) <= syncedChange) return;
+        var t = transform ??= Transform;
+        if (t.LatestChangeInChainFrom(ref chain) <= syncedChange) return;
         syncedChange = Transform.ChangeClock;
         // Code touched the transform: the pose after the step is written back even if the body stays put.
         writtenRotation = float.NaN;
-        var pos = Transform.Position;
-        float angle = Transform.Angle;
+        var pos = t.Position;
+        float angle = t.Angle;
         if (MathF.Abs(pos.X - lastPosition.X) > 1e-5f || MathF.Abs(pos.Y - lastPosition.Y) > 1e-5f || MathF.Abs(angle - lastAngle) > 1e-3f)
         {
             TeleportToTransform();
@@ -240,9 +243,10 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
         float rotation = Body.Rotation;
         // The body ended the step exactly where the transform was last put, and nothing has moved the transform
         // or its parents since: writing the same pose back would give the same values.
-        if (p == writtenPosition && rotation == writtenRotation && Transform.LatestChangeInChain <= syncedChange) return;
+        var t = transform ??= Transform;
+        if (p == writtenPosition && rotation == writtenRotation && t.LatestChangeInChain <= syncedChange) return;
         float angle = rotation * 180f / MathF.PI;
-        Transform.SetWorldPose2D(new Vector2(p.X, p.Y), angle, ref frame);
+        t.SetWorldPose2D(new Vector2(p.X, p.Y), angle, ref frame);
         lastPosition = new Vector2(p.X, p.Y);
         lastAngle = angle;
         writtenPosition = p;

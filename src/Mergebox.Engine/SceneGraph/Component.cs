@@ -36,6 +36,7 @@ public abstract class Component : EngineObject
         {
             if (enabled == value) return;
             enabled = value;
+            if (this is UI.LayoutGroup or UI.Canvas) UI.LayoutTracking.Changed();
             if (gameObject == null || !gameObject.ActiveInHierarchy || !awoken) return;
             if (value) Lifecycle.Enable(this);
             else Lifecycle.Disable(this);

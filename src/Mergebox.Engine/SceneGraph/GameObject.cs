@@ -79,6 +79,7 @@ public sealed class GameObject : EngineObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        UI.LayoutTracking.Changed();
         bool isActive = ActiveInHierarchy;
         if (wasActive == isActive) return;
         if (isActive) Lifecycle.Activate(this);
@@ -104,6 +105,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        UI.LayoutTracking.Changed();
         if (runLifecycle && ActiveInHierarchy) Lifecycle.AwakeAndEnable(c);
     }
 
@@ -114,6 +116,7 @@ public sealed class GameObject : EngineObject
         c.destroyPending = true;
         Lifecycle.DestroyComponent(c);
         components.Remove(c);
+        UI.LayoutTracking.Changed();
     }
 
     public T? GetComponent<T>() where T : class
@@ -180,5 +183,9 @@ public sealed class GameObject : EngineObject
 
     internal List<Component> ComponentList => components;
 
-    internal void SetActiveSelfRaw(bool value) => activeSelf = value;
+    internal void SetActiveSelfRaw(bool value)
+    {
+        activeSelf = value;
+        UI.LayoutTracking.Changed();
+    }
 }

@@ -94,6 +94,7 @@ internal static class Lifecycle
             c.destroyed = true;
         }
         go.destroyed = true;
+        UI.LayoutTracking.Changed();
     }
 
     public static void DestroyComponent(Component c)
@@ -102,5 +103,6 @@ internal static class Lifecycle
         else if (c is IPhysicsComponent) c.OnDetach();
         if (c.awoken) c.OnDestroy();
         c.destroyed = true;
+        UI.LayoutTracking.Changed();
     }
 }

@@ -31,12 +31,14 @@ public sealed class Scene
     {
         go.rootScene = this;
         roots.Add(go);
+        UI.LayoutTracking.Changed();
     }
 
     internal void RemoveRoot(GameObject go)
     {
         roots.Remove(go);
         go.rootScene = null;
+        UI.LayoutTracking.Changed();
     }
 
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);

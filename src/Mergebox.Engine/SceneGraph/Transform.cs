@@ -21,6 +21,8 @@ public class Transform : Component
     [NonSerialized] private Matrix3x2 localMatrix;
     [NonSerialized] private Transform? parent;
     [NonSerialized] private readonly List<Transform> children = new();
+    // A UI rectangle: its local position is what the UI layout pass sets, so a change to it has the pass run again.
+    [NonSerialized] private protected bool shapesLayout;
 
     public Transform? Parent => parent;
 
@@ -35,7 +37,7 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Touch(); }
+        set { localPosition = value; TouchPosition(); }
     }
 
     /// <summary>Rotation about z relative to the parent, in degrees (counter-clockwise).</summary>
@@ -77,7 +79,7 @@ public class Transform : Component
         }
         set
         {
-            Touch();
+            TouchPosition();
             if (parent == null) { localPosition = value; return; }
             Matrix3x2.Invert(parent.LocalToWorld, out var inv);
             var p = PortableMath.Transform(new Vector2(value.X, value.Y), inv);
@@ -133,6 +135,7 @@ public class Transform : Component
 
         parent = newParent;
         Touch();
+        UI.LayoutTracking.Changed();
         if (newParent != null) newParent.children.Add(this);
         else (oldScene ?? Scene.Active)?.AddRoot(go);
 
@@ -157,6 +160,7 @@ public class Transform : Component
         children.Remove(child);
         child.parent = null;
         child.Touch();
+        UI.LayoutTracking.Changed();
     }
 
     internal void AddChildRaw(Transform child)
@@ -164,6 +168,7 @@ public class Transform : Component
         child.parent = this;
         child.Touch();
         children.Add(child);
+        UI.LayoutTracking.Changed();
     }
 
     public int GetSiblingIndex() => parent == null ? GameObject.Scene?.RootIndexOf(GameObject) ?? 0 : parent.children.IndexOf(this);
@@ -173,6 +178,7 @@ public class Transform : Component
         if (parent == null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        UI.LayoutTracking.Changed();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -192,10 +198,16 @@ public class Transform : Component
         localPosition = other.localPosition;
         localAngle = other.localAngle;
         localScale = other.localScale;
-        Touch();
+        TouchPosition();
     }
 
     private void Touch() => changedAt = ++changeClock;
+
+    private void TouchPosition()
+    {
+        changedAt = ++changeClock;
+        if (shapesLayout) UI.LayoutTracking.Changed();
+    }
 
     /// <summary>
     /// Sets the world x, y and angle and keeps the depth: the same values as setting <see cref="Position"/>
@@ -214,14 +226,17 @@ public class Transform : Component
     /// </summary>
     internal void SetWorldPose2D(Vector2 position, float angle, ref ParentFrame frame)
     {
-        Touch();
         if (parent == null)
         {
+            TouchPosition();
             localPosition = new Vector3(position, localPosition.Z);
             localAngle = angle;
             return;
         }
         frame.Refresh(parent);
+        TouchPosition();
+        // This change is below the parent, not on its way to the root: the frame stays good for the next sibling.
+        frame.Seen = changeClock;
         float worldZ = frame.Z + localPosition.Z;
         localPosition = new Vector3(PortableMath.Transform(position, frame.Inverse), worldZ - frame.Z);
         localAngle = angle - frame.Angle;
@@ -256,10 +271,14 @@ public class Transform : Component
         public Vector3 Scale;
         public Matrix3x2 ToWorld;
         public Matrix3x2 Inverse;
+        // The change clock when the frame was last known good: while it has not moved, nothing can have changed.
+        public long Seen;
 
         public void Refresh(Transform parent)
         {
+            if (ReferenceEquals(Parent, parent) && Seen == changeClock) return;
             long stamp = parent.LatestChangeInChain;
+            Seen = changeClock;
             if (ReferenceEquals(Parent, parent) && Stamp == stamp) return;
             Parent = parent;
             Stamp = stamp;

@@ -30,9 +30,14 @@ public sealed class Canvas : Component
     {
         if (!active.Contains(this)) active.Add(this);
         active.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        LayoutTracking.Changed();
     }
 
-    protected internal override void OnDisable() => active.Remove(this);
+    protected internal override void OnDisable()
+    {
+        active.Remove(this);
+        LayoutTracking.Changed();
+    }
 
     /// <summary>Fits the canvas rectangle to the current screen.</summary>
     public void Refresh()
@@ -45,21 +50,26 @@ public sealed class Canvas : Component
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = screen / s;
-        rt.LocalScale = new Vector3(s, s, 1);
-        rt.LocalAngle = 0;
-        rt.LocalPosition = new Vector3(screen / 2, 0);
+        // Set only when they differ: a set is a change to the layout and to the transform's cached matrix.
+        var scale = new Vector3(s, s, 1);
+        if (rt.LocalScale != scale) rt.LocalScale = scale;
+        if (rt.LocalAngle != 0) rt.LocalAngle = 0;
+        var position = new Vector3(screen / 2, 0);
+        if (rt.LocalPosition != position) rt.LocalPosition = position;
     }
 
-    /// <summary>Refreshes every canvas and runs their layout groups; called before input and drawing.</summary>
+    /// <summary>
+    /// Refreshes every canvas and runs their layout groups, unless nothing that shapes a rectangle changed since the
+    /// last time; called before input and drawing.
+    /// </summary>
     public static void UpdateAll()
     {
-        active.RemoveAll(c => !c.IsAlive);
-        foreach (var c in active)
-        {
-            c.Refresh();
-            UILayoutPass.Run(c.RectTransform);
-        }
+        if (active.RemoveAll(deadCanvas) > 0) LayoutTracking.Changed();
+        foreach (var c in active) c.Refresh();
+        LayoutTracking.Run(active);
     }
+
+    private static readonly Predicate<Canvas> deadCanvas = c => !c.IsAlive;
 
     /// <summary>The canvas a UI object belongs to, or null.</summary>
     public static Canvas? Of(Transform t) => t.GetComponentInParent<Canvas>();

@@ -17,6 +17,20 @@ public sealed class CanvasScaler : Component
     /// <summary>Canvas units to screen pixels for a screen of the given size.</summary>
     public float ScaleFor(Vector2 screenSize)
     {
+        // The canvas asks before every input pass and every drawing; the answer changes only with its inputs.
+        if (keptFor == (screenSize, ReferenceResolution, MatchWidthOrHeight) && keptValid) return keptScale;
+        keptScale = Compute(screenSize);
+        keptFor = (screenSize, ReferenceResolution, MatchWidthOrHeight);
+        keptValid = true;
+        return keptScale;
+    }
+
+    [NonSerialized] private (Vector2, Vector2, float) keptFor;
+    [NonSerialized] private float keptScale;
+    [NonSerialized] private bool keptValid;
+
+    private float Compute(Vector2 screenSize)
+    {
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
         float logW = MathF.Log2(screenSize.X / ReferenceResolution.X);
         float logH = MathF.Log2(screenSize.Y / ReferenceResolution.Y);

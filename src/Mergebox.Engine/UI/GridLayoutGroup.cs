@@ -22,6 +22,20 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
     }
 
+    [NonSerialized] private Vector2 keptCell, keptSpacing;
+    [NonSerialized] private int keptColumns;
+
+    internal override bool SameSettings() =>
+        base.SameSettings() && keptCell.Equals(CellSize) && keptSpacing.Equals(Spacing) && keptColumns == ColumnCount;
+
+    internal override void KeepSettings()
+    {
+        base.KeepSettings();
+        keptCell = CellSize;
+        keptSpacing = Spacing;
+        keptColumns = ColumnCount;
+    }
+
     public override void Arrange()
     {
         var children = ActiveChildren();

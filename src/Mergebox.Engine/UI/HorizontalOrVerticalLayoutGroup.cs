@@ -13,6 +13,21 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     /// <summary>Shares the free space along the main axis equally between the children.</summary>
     public bool ChildForceExpandMain;
 
+    [NonSerialized] private float keptSpacing;
+    [NonSerialized] private bool keptCross, keptExpand;
+
+    internal override bool SameSettings() =>
+        base.SameSettings() && BitConverter.SingleToInt32Bits(keptSpacing) == BitConverter.SingleToInt32Bits(Spacing)
+        && keptCross == ChildControlCrossSize && keptExpand == ChildForceExpandMain;
+
+    internal override void KeepSettings()
+    {
+        base.KeepSettings();
+        keptSpacing = Spacing;
+        keptCross = ChildControlCrossSize;
+        keptExpand = ChildForceExpandMain;
+    }
+
     protected void ArrangeAxis(bool vertical)
     {
         var children = ActiveChildren();

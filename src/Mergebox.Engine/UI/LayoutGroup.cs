@@ -23,6 +23,28 @@ public abstract class LayoutGroup : Component
     public abstract void Arrange();
 
     [NonSerialized] private readonly List<RectTransform> children = new();
+    [NonSerialized] internal bool tracked;
+    [NonSerialized] private Padding keptPadding;
+    [NonSerialized] private TextAnchor keptAlignment;
+    [NonSerialized] private bool keptFit;
+
+    /// <summary>Arranges the children and has the layout pass watch this group's settings from now on.</summary>
+    internal void ArrangeTracked()
+    {
+        LayoutTracking.Arranged(this);
+        Arrange();
+    }
+
+    /// <summary>Whether the settings are those last kept by <see cref="KeepSettings"/>.</summary>
+    internal virtual bool SameSettings() =>
+        keptPadding == Padding && keptAlignment == ChildAlignment && keptFit == FitContent;
+
+    internal virtual void KeepSettings()
+    {
+        keptPadding = Padding;
+        keptAlignment = ChildAlignment;
+        keptFit = FitContent;
+    }
 
     /// <summary>The active child rectangles in order (a list reused between passes).</summary>
     protected List<RectTransform> ActiveChildren()

@@ -24,18 +24,33 @@ public class RectTransform : Transform
     public static RectTransform Create(string name, Transform? parent = null) =>
         (RectTransform)GameObject.CreateWithTransform(name, new RectTransform(), parent).Transform;
 
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
+    public RectTransform() => shapesLayout = true;
 
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
 
     /// <summary>The pivot's offset from the point between the anchors that the pivot picks.</summary>
-    public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
 
     /// <summary>Size beyond the stretch between the anchors (the plain size when both anchors coincide).</summary>
-    public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
 
     /// <summary>The point the rectangle is placed, scaled and rotated by, as a fraction of its size; (0,0) = lower left.</summary>
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
+
+    // Only a value that differs, bit for bit, tells the layout pass to run again: the pass itself sets the same values
+    // over and over.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (SameBits(field, value)) return;
+        field = value;
+        LayoutTracking.Changed();
+    }
+
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -44,8 +59,8 @@ public class RectTransform : Transform
         set
         {
             var d = value - OffsetMin;
-            sizeDelta -= d;
-            anchoredPosition += d * (Vector2.One - pivot);
+            SizeDelta = sizeDelta - d;
+            AnchoredPosition = anchoredPosition + d * (Vector2.One - pivot);
         }
     }
 
@@ -56,8 +71,8 @@ public class RectTransform : Transform
         set
         {
             var d = value - OffsetMax;
-            sizeDelta += d;
-            anchoredPosition += d * pivot;
+            SizeDelta = sizeDelta + d;
+            AnchoredPosition = anchoredPosition + d * pivot;
         }
     }
 
@@ -153,7 +168,7 @@ public class RectTransform : Transform
             var parentM = invOwn * parentToScreen;
             Matrix3x2.Invert(parentM, out var inv);
             var local = PortableMath.Transform(value, inv);
-            anchoredPosition += local - PositionInParent;
+            AnchoredPosition = anchoredPosition + (local - PositionInParent);
         }
     }
 
@@ -200,7 +215,9 @@ public class RectTransform : Transform
     {
         var p = ParentRect;
         float parent = p == null ? 0 : (axis == 0 ? p.Size.X : p.Size.Y);
-        if (axis == 0) sizeDelta.X = size - (anchorMax.X - anchorMin.X) * parent;
-        else sizeDelta.Y = size - (anchorMax.Y - anchorMin.Y) * parent;
+        var d = sizeDelta;
+        if (axis == 0) d.X = size - (anchorMax.X - anchorMin.X) * parent;
+        else d.Y = size - (anchorMax.Y - anchorMin.Y) * parent;
+        SizeDelta = d;
     }
 }

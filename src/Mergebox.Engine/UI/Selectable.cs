@@ -41,9 +41,19 @@ public abstract class Selectable : Component
     public bool IsInteractable()
     {
         if (!Interactable) return false;
+        // Every control asks this each frame for its look: the groups are looked for with a plain type test.
         for (var t = Transform; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true, Interactable: false }) return false;
+            if (GroupOn(t.GameObject) is { Enabled: true, Interactable: false }) return false;
         return true;
+    }
+
+    /// <summary>The object's first canvas group, as GetComponent finds it.</summary>
+    private static CanvasGroup? GroupOn(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is CanvasGroup g && !g.destroyed) return g;
+        return null;
     }
 
     /// <summary>Held down with the pointer still over it.</summary>

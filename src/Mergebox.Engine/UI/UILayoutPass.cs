@@ -42,6 +42,6 @@ internal static class UILayoutPass
     private static void Arrange(GameObject go)
     {
         foreach (var c in go.ComponentList)
-            if (c is LayoutGroup g && g.Enabled && !g.destroyed) g.Arrange();
+            if (c is LayoutGroup g && g.Enabled && !g.destroyed) g.ArrangeTracked();
     }
 }
