@@ -41,10 +41,11 @@ public sealed class RenderSystem
     public float IdleRedrawInterval { get; set; } = 0.5f;
 
     /// <summary>
-    /// Unscaled seconds between the frames drawn while only decoration moves (12 a second: still read as motion).
+    /// Unscaled seconds between the frames drawn while only decoration moves (10 a second: still read as motion, at
+    /// a sixth of the drawing).
     /// Anything else that changes is drawn at once, the decoration with it.
     /// </summary>
-    public float DecorativeInterval { get; set; } = 1 / 12f;
+    public float DecorativeInterval { get; set; } = 0.1f;
 
     /// <summary>Whether the last <see cref="Render"/> reached the backend.</summary>
     public bool PresentedLastFrame { get; private set; }
@@ -71,7 +72,7 @@ public sealed class RenderSystem
         recording.Clear();
         Draw(scene, recordContext, recording);
         sinceShown += Time.UnscaledDeltaTime;
-        // A little slack, so that a 60 Hz clock's fifth frame counts as a twelfth of a second.
+        // A little slack, so that a 60 Hz clock's sixth frame counts as a tenth of a second.
         const float slack = 1e-4f;
         bool due = redrawRequested || sinceShown + slack >= IdleRedrawInterval;
         if (!due)

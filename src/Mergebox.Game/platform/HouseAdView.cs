@@ -56,7 +56,7 @@ public class HouseAdView : Component
     private void Make(RectTransform layer)
     {
         banner = RectTransform.Create("Banner", layer);
-        // A new creative shows within a twelfth of a second; the banner never keeps a resting window drawing.
+        // A new creative shows within a tenth of a second; the banner never keeps a resting window drawing.
         banner.GameObject.Decorative = true;
         banner.SetAnchor(AnchorPresets.HorStretchBottom);
         banner.Pivot = new Vector2(0.5f, 0);

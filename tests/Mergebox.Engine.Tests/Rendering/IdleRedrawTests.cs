@@ -178,8 +178,8 @@ public class IdleRedrawTests
             move();
             if (w.Frame()) drawn++;
         }
-        // Twelve a second, where each frame moved it.
-        Assert.True(drawn is >= 23 and <= 25, $"{kind}: {drawn} of 120 moving frames drawn");
+        // Ten a second, where each frame moved it.
+        Assert.True(drawn is >= 19 and <= 21, $"{kind}: {drawn} of 120 moving frames drawn");
 
         // The face changing as the decoration moves is drawn on its own frame, decoration and all.
         move();

@@ -12,7 +12,7 @@ namespace Mergebox.Game.Tests.Performance;
 /// <summary>
 /// The game drawn as in the window, unchanged frames left out: a resting board draws nothing new and makes no
 /// garbage, whether a frame is drawn or left out, and a face change still shows at once. The pointing hand and the
-/// gift tab keep moving on it, drawn a dozen times a second instead of every frame.
+/// gift tab keep moving on it, drawn ten times a second instead of every frame.
 /// </summary>
 public sealed class RestingWindowFrameTests
 {
@@ -117,7 +117,7 @@ public sealed class RestingWindowFrameTests
     }
 
     [Fact]
-    public void The_pointing_hand_on_a_resting_board_moves_in_a_dozen_frames_a_second_not_in_every_frame()
+    public void The_pointing_hand_on_a_resting_board_moves_in_ten_frames_a_second_not_in_every_frame()
     {
         var backend = new CountingBackend();
         using var f = new GameFixture(seed: 4, renderBackend: backend);
@@ -127,10 +127,10 @@ public sealed class RestingWindowFrameTests
         // Past the loading cover's fade, the last thing besides the hand that moves at the start.
         Draw(f, 120);
         var (drawn, moved) = DrawWatching(f, backend, 300, () => (hand.Transform.LocalPosition.X, hand.Transform.LocalScale.X));
-        // Five seconds at twelve a second, less the half second the gesture rests in each of its 2.7 s, and a blink
+        // Five seconds at ten a second, less the half second the gesture rests in each of its 2.7 s, and a blink
         // or two of the face in the dropper.
-        Assert.True(drawn is >= 42 and <= 66, $"{drawn} of 300 frames drawn with the hand up");
-        Assert.True(moved >= 40, $"the hand moved in only {moved} of the {drawn} frames drawn");
+        Assert.True(drawn is >= 35 and <= 56, $"{drawn} of 300 frames drawn with the hand up");
+        Assert.True(moved >= 33, $"the hand moved in only {moved} of the {drawn} frames drawn");
 
         // The first touch wakes the window at once: the press is drawn on its own frame.
         f.TouchDown(0);
@@ -140,7 +140,7 @@ public sealed class RestingWindowFrameTests
     }
 
     [Fact]
-    public void The_gift_tab_sliding_out_and_wiggling_on_a_resting_board_is_drawn_a_dozen_times_a_second()
+    public void The_gift_tab_sliding_out_and_wiggling_on_a_resting_board_is_drawn_ten_times_a_second()
     {
         var backend = new CountingBackend();
         using var f = new GameFixture(seed: 4, renderBackend: backend);
@@ -154,8 +154,8 @@ public sealed class RestingWindowFrameTests
         // The slide (0.75 s) and two wiggles of a second each.
         var (drawn, moved) = DrawWatching(f, backend, 180, () => (tab.panel!.SizeDelta.X, tab.icon!.LocalAngle));
         Assert.Equal(0, f.Host.Engine.Physics.AwakeBodyCount);
-        Assert.True(drawn is >= 30 and <= 45, $"{drawn} of 180 frames drawn while the gift tab came out");
-        Assert.True(moved >= 28, $"the gift tab moved in only {moved} of the {drawn} frames drawn");
+        Assert.True(drawn is >= 25 and <= 38, $"{drawn} of 180 frames drawn while the gift tab came out");
+        Assert.True(moved >= 23, $"the gift tab moved in only {moved} of the {drawn} frames drawn");
         Assert.True(tab.IsOut);
     }
 }
