@@ -17,6 +17,7 @@ public sealed class WindowBench
     private readonly string probe;
     private readonly string root;
     private readonly double settleSeconds;
+    private readonly double bannerSettleSeconds;
     private readonly double idleSeconds;
     private readonly double fpsSeconds;
     private readonly int boardItems;
@@ -32,6 +33,8 @@ public sealed class WindowBench
         foreach (var exe in new[] { game, probe })
             if (!File.Exists(exe)) throw new FileNotFoundException($"Build it first (dotnet build -c {config} Mergebox.slnx): {exe}");
         settleSeconds = 4;
+        // The start-up ad comes about 1.5 s after the first frame and closes itself 5 s later.
+        bannerSettleSeconds = 8;
         this.idleSeconds = idleSeconds;
         this.fpsSeconds = fpsSeconds;
         this.boardItems = boardItems;
@@ -51,12 +54,13 @@ public sealed class WindowBench
             string saved = PrepareBoard();
             using var server = new SlowConfigServer(TimeSpan.FromSeconds(5));
             Console.WriteLine(string.Create(Inv,
-                $"{launches} launches each, in turn; idle CPU over {idleSeconds:0} s from {settleSeconds:0} s after the first frame; {boardItems}-item board for {fpsSeconds:0} s"));
+                $"{launches} launches each, in turn; idle CPU over {idleSeconds:0} s from {settleSeconds:0} s after the first frame ({bannerSettleSeconds:0} s with the ads on); {boardItems}-item board for {fpsSeconds:0} s"));
             Console.WriteLine($"game:  {game}");
             Console.WriteLine($"probe: {probe}");
             Console.WriteLine(string.Create(Inv, $"start-up launches: the game's remote config from {server.Address}, answering after {server.Delay.TotalSeconds:0} s"));
             var bare = new List<IdleRun>();
             var ours = new List<IdleRun>();
+            var hand = new List<IdleRun>();
             var bareFps = new List<double>();
             var board = new List<WindowBoardResult>();
             var bareStart = new List<StartupRun>();
@@ -72,17 +76,20 @@ public sealed class WindowBench
                 Console.WriteLine(string.Create(Inv,
                     $"  start-up {i + 1}: first frame {gs.FirstFrameMs:0} / {bs.FirstFrameMs:0} ms, board takes a touch {gs.InteractiveMs:0} ms"));
                 if (startupOnly) continue;
-                var b = RunIdle(probe, ["--seconds", Secs(settleSeconds + idleSeconds + 3)]);
-                string data = CopyFolder(saved, $"launch{i}");
-                var g = RunIdle(game, ["--data-dir", data, "--seconds", Secs(settleSeconds + idleSeconds + 3)]);
+                var b = RunIdle(probe, ["--seconds", Secs(settleSeconds + idleSeconds + 3)], settleSeconds);
+                // Every start shows the pointing hand until the first touch: alone with --ads off; with the
+                // ads on, the banner too, measured once the start-up ad has closed itself.
+                var h = RunIdle(game, ["--data-dir", CopyFolder(saved, $"hand{i}"), "--ads", "off", "--seconds", Secs(settleSeconds + idleSeconds + 3)], settleSeconds);
+                var g = RunIdle(game, ["--data-dir", CopyFolder(saved, $"launch{i}"), "--seconds", Secs(bannerSettleSeconds + idleSeconds + 3)], bannerSettleSeconds);
                 double f = RunProbeFps();
                 var w = RunBoard();
                 bare.Add(b);
+                hand.Add(h);
                 ours.Add(g);
                 bareFps.Add(f);
                 board.Add(w);
                 Console.WriteLine(string.Create(Inv,
-                    $"  launch {i + 1}: first frame {g.FirstFrameMs:0} / {b.FirstFrameMs:0} ms, idle CPU {g.CpuPercent:0.0} / {b.CpuPercent:0.0} %, peak {g.PeakMiB:0} / {b.PeakMiB:0} MiB, fps {w.FramesPerSecond:0} ({w.ItemsAtStart}→{w.ItemsAtEnd} items, {w.QuietBytesPerFrame:0.0} B/frame) / {f:0}"));
+                    $"  launch {i + 1}: first frame {g.FirstFrameMs:0} / {b.FirstFrameMs:0} ms, idle CPU hand {h.CpuPercent:0.0}, banner {g.CpuPercent:0.0} / {b.CpuPercent:0.0} %, peak {g.PeakMiB:0} / {b.PeakMiB:0} MiB, fps {w.FramesPerSecond:0} ({w.ItemsAtStart}→{w.ItemsAtEnd} items, {w.QuietBytesPerFrame:0.0} B/frame) / {f:0}"));
             }
 
             double M(IEnumerable<double> v) => FrameSamples.Percentile(v, 0.5);
@@ -99,13 +106,15 @@ public sealed class WindowBench
             double Med(IEnumerable<double> v) => M(v);
             double ff = Med(ours.Select(r => r.FirstFrameMs)), ffBare = Med(bare.Select(r => r.FirstFrameMs));
             double cpu = Med(ours.Select(r => r.CpuPercent)), cpuBare = Med(bare.Select(r => r.CpuPercent));
+            double cpuHand = Med(hand.Select(r => r.CpuPercent));
             double mem = Med(ours.Select(r => r.PeakMiB)), memBare = Med(bare.Select(r => r.PeakMiB));
             double fps = Med(board.Select(r => r.FramesPerSecond)), fpsBare = Med(bareFps);
             Console.WriteLine();
             Console.WriteLine("| figure | game | bare window, same run | ratio | goal |");
             Console.WriteLine("|---|---|---|---|---|");
             Console.WriteLine(string.Create(Inv, $"| exec → first frame | {ff:0} ms | {ffBare:0} ms | {ff / ffBare:0.00}× | ≤ 2× |"));
-            Console.WriteLine(string.Create(Inv, $"| CPU while idle ({idleSeconds:0} s) | {cpu:0.0} % | {cpuBare:0.0} % | {cpu / cpuBare:0.00}× | ≤ 1.5× |"));
+            Console.WriteLine(string.Create(Inv, $"| CPU while idle ({idleSeconds:0} s), pointing hand up, --ads off | {cpuHand:0.0} % | {cpuBare:0.0} % | {cpuHand / cpuBare:0.00}× | ≤ 1.5× |"));
+            Console.WriteLine(string.Create(Inv, $"| CPU while idle ({idleSeconds:0} s), banner and hand up (ads on) | {cpu:0.0} % | {cpuBare:0.0} % | {cpu / cpuBare:0.00}× | ≤ 1.5× |"));
             Console.WriteLine(string.Create(Inv, $"| peak resident memory | {mem:0} MiB | {memBare:0} MiB | +{mem - memBare:0} MiB | ≤ +60 MiB |"));
             Console.WriteLine(string.Create(Inv, $"| frames per second, {boardItems}-item board under autoplay, unpaced | {fps:0} | {fpsBare:0} (clear only) | {fps / fpsBare:0.00}× | – |"));
             Console.WriteLine();
@@ -182,9 +191,10 @@ public sealed class WindowBench
 
     /// <summary>
     /// One launch left alone: when its first frame is shown (the marker file it writes), the CPU of all its
-    /// threads over the idle stretch, and its peak resident set (VmHWM) at the end of it.
+    /// threads over the idle stretch from <paramref name="settle"/> seconds after it, and its peak resident set
+    /// (VmHWM) at the end of it.
     /// </summary>
-    private IdleRun RunIdle(string exe, string[] args)
+    private IdleRun RunIdle(string exe, string[] args, double settle)
     {
         string marker = Path.Combine(root, "first-frame-" + Guid.NewGuid().ToString("N"));
         var psi = Start(exe, args);
@@ -194,7 +204,7 @@ public sealed class WindowBench
         try
         {
             double firstFrame = WaitForMarker(p, marker);
-            Thread.Sleep(TimeSpan.FromSeconds(settleSeconds));
+            Thread.Sleep(TimeSpan.FromSeconds(settle));
             p.Refresh();
             var cpu0 = p.TotalProcessorTime;
             long t0 = Stopwatch.GetTimestamp();

@@ -7,7 +7,9 @@ namespace Mergebox.Engine.Rendering;
 /// <summary>
 /// Draws the active scene's renderers through the main camera, lowest sorting order first. With
 /// <see cref="SkipUnchangedFrames"/> on, a frame that would draw exactly what is already on the screen is not
-/// sent to the backend, so a resting window costs almost nothing to keep.
+/// sent to the backend, so a resting window costs almost nothing to keep; and a frame in which only decoration
+/// moved (<see cref="GameObject.Decorative"/>) is sent at <see cref="DecorativeInterval"/>, so a looping hint does
+/// not keep a resting window drawing at full rate.
 /// </summary>
 public sealed class RenderSystem
 {
@@ -38,6 +40,13 @@ public sealed class RenderSystem
     /// <summary>Unscaled seconds after which an unchanged frame is drawn anyway (a window uncovered, a lost buffer).</summary>
     public float IdleRedrawInterval { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Unscaled seconds between the frames drawn while only decoration moves (10 a second: still read as motion, at
+    /// a sixth of the drawing).
+    /// Anything else that changes is drawn at once, the decoration with it.
+    /// </summary>
+    public float DecorativeInterval { get; set; } = 0.1f;
+
     /// <summary>Whether the last <see cref="Render"/> reached the backend.</summary>
     public bool PresentedLastFrame { get; private set; }
 
@@ -63,7 +72,16 @@ public sealed class RenderSystem
         recording.Clear();
         Draw(scene, recordContext, recording);
         sinceShown += Time.UnscaledDeltaTime;
-        if (!redrawRequested && sinceShown < IdleRedrawInterval && recording.SameAsShown())
+        // A little slack, so that a 60 Hz clock's sixth frame counts as a tenth of a second.
+        const float slack = 1e-4f;
+        bool due = redrawRequested || sinceShown + slack >= IdleRedrawInterval;
+        if (!due)
+        {
+            var difference = recording.CompareWithShown();
+            due = difference == DrawList.Difference.Changed
+                || (difference == DrawList.Difference.DecorationOnly && sinceShown + slack >= DecorativeInterval);
+        }
+        if (!due)
         {
             PresentedLastFrame = false;
             FramesSkipped++;
@@ -126,7 +144,14 @@ public sealed class RenderSystem
                 }
                 sorted[j + 1] = r;
             }
-            for (int i = 0; i < sorted.Count; i++) sorted[i].Draw(context);
+            // Only a recorded frame is compared with the last one shown, so only it marks decoration.
+            var marks = target as DrawList;
+            for (int i = 0; i < sorted.Count; i++)
+            {
+                if (marks != null) marks.Decorating = sorted[i].GameObject.DecorativeInHierarchy;
+                sorted[i].Draw(context);
+            }
+            if (marks != null) marks.Decorating = false;
         }
         for (int i = 0; i < overlays.Count; i++) overlays[i](context);
         target.EndFrame();

@@ -14,6 +14,23 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = UNTAGGED;
 
+    /// <summary>
+    /// What this object and its children draw is decoration (a hint that loops, a wiggle): while nothing else on
+    /// the screen changes, its motion is shown at the renderer's lower decorative rate instead of every frame.
+    /// </summary>
+    public bool Decorative { get; set; }
+
+    /// <summary>Decorative itself or under a decorative parent.</summary>
+    public bool DecorativeInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.Decorative) return true;
+            return false;
+        }
+    }
+
     public Transform Transform { get; }
 
     /// <summary>Creates an object at the root of the active scene (or a template when no scene is active).</summary>

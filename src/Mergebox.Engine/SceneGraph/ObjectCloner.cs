@@ -41,6 +41,7 @@ internal static class ObjectCloner
         var t = (Transform)Activator.CreateInstance(srcT.GetType())!;
         var go = GameObject.CreateDetached(src.Name, t);
         go.Tag = src.Tag;
+        go.Decorative = src.Decorative;
         go.SetActiveSelfRaw(src.ActiveSelf);
         map[src] = go;
         map[srcT] = t;

@@ -56,6 +56,8 @@ public class HouseAdView : Component
     private void Make(RectTransform layer)
     {
         banner = RectTransform.Create("Banner", layer);
+        // A new creative shows within a tenth of a second; the banner never keeps a resting window drawing.
+        banner.GameObject.Decorative = true;
         banner.SetAnchor(AnchorPresets.HorStretchBottom);
         banner.Pivot = new Vector2(0.5f, 0);
         banner.SizeDelta = new Vector2(0, 100);

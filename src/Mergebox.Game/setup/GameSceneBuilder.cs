@@ -113,6 +113,8 @@ public static class GameSceneBuilder
     {
         const float ppu = 72f;
         var go = new GameObject("HandTutorial");
+        // A hint that loops until the first touch: on a resting board it need not be drawn every frame.
+        go.Decorative = true;
         go.Transform.SetParent(board, false);
         go.Transform.LocalPosition = new Vector3(0, BoardLayout.DANGER_LINE_Y - 1.6f, 0);
         var gestureGo = new GameObject("Gesture");

@@ -5,6 +5,7 @@ using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Timing;
+using Mergebox.Engine.UI;
 
 namespace Mergebox.Engine.Tests.Rendering;
 
@@ -137,5 +138,74 @@ public class IdleRedrawTests
         w.Renderer.RequestRedraw();
         Assert.True(w.Frame());
         Assert.False(w.Frame());
+    }
+
+    /// <summary>A looping hint: a world sprite under a decorative parent, or a UI image inside a decorative panel.</summary>
+    public static TheoryData<string, Func<World, Action>> Decorations => new()
+    {
+        { "world sprite", w =>
+            {
+                var hint = new GameObject("hint") { Decorative = true };
+                var picture = new GameObject("picture");
+                picture.Transform.SetParent(hint.Transform, false);
+                picture.AddComponent<SpriteRenderer>().Sprite = w.Calm;
+                return () => hint.Transform.Position += new Vector3(0.02f, 0, 0);
+            } },
+        { "UI image", w =>
+            {
+                var canvas = RectTransform.Create("Canvas");
+                canvas.GameObject.AddComponent<Canvas>();
+                var tab = RectTransform.Create("Tab", canvas);
+                tab.GameObject.Decorative = true;
+                tab.SizeDelta = new Vector2(40, 20);
+                var icon = RectTransform.Create("Icon", tab);
+                icon.SizeDelta = new Vector2(10, 10);
+                icon.GameObject.AddComponent<Image>().Sprite = w.Smiling;
+                return () => icon.LocalAngle += 3;
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Decorations))]
+    public void Decoration_moving_alone_is_drawn_at_the_decorative_rate_and_with_any_other_change_at_once(string kind, Func<World, Action> make)
+    {
+        using var w = new World();
+        var move = make(w);
+        w.Frame();
+        int drawn = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            move();
+            if (w.Frame()) drawn++;
+        }
+        // Ten a second, where each frame moved it.
+        Assert.True(drawn is >= 19 and <= 21, $"{kind}: {drawn} of 120 moving frames drawn");
+
+        // The face changing as the decoration moves is drawn on its own frame, decoration and all.
+        move();
+        Assert.False(w.Frame(), "a decorative move was drawn at once after one that was drawn");
+        move();
+        w.Face.Sprite = w.Smiling;
+        Assert.True(w.Frame(), kind + ": a change beside the decoration waited for the decorative rate");
+        move();
+        Assert.False(w.Frame());
+
+        // A touch wakes the picture at once, whatever the decoration does.
+        move();
+        Input.PushPointerDown(new Vector2(50, 50));
+        Assert.True(w.Frame(), kind + ": the press waited for the decorative rate");
+    }
+
+    [Fact]
+    public void A_still_decoration_costs_no_frame()
+    {
+        using var w = new World();
+        var hint = new GameObject("hint") { Decorative = true };
+        hint.AddComponent<SpriteRenderer>().Sprite = w.Calm;
+        w.Frame();
+        int drawn = 0;
+        for (int i = 0; i < 60; i++) if (w.Frame()) drawn++;
+        // Only the idle redraw, twice a second.
+        Assert.InRange(drawn, 1, 2);
     }
 }

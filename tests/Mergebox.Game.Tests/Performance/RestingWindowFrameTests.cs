@@ -1,14 +1,18 @@
 using System.Numerics;
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
+using Mergebox.Engine.Tweening;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Tests.Support;
+using Mergebox.Game.UI.Framework;
+using Mergebox.Game.UI.Screens;
 
 namespace Mergebox.Game.Tests.Performance;
 
 /// <summary>
 /// The game drawn as in the window, unchanged frames left out: a resting board draws nothing new and makes no
-/// garbage, whether a frame is drawn or left out, and a face change still shows at once.
+/// garbage, whether a frame is drawn or left out, and a face change still shows at once. The pointing hand and the
+/// gift tab keep moving on it, drawn ten times a second instead of every frame.
 /// </summary>
 public sealed class RestingWindowFrameTests
 {
@@ -91,5 +95,67 @@ public sealed class RestingWindowFrameTests
         var (f, _, items) = RestingBoard();
         using var _f = f;
         for (int n = 0; n < 3; n++) Assert.True(WaitForFaceChange(f, items), $"face change {n + 1} was left out");
+    }
+
+    /// <summary>
+    /// Draws <paramref name="frames"/> frames; how many reached the backend and how many of those showed
+    /// <paramref name="pose"/> other than the frame drawn before.
+    /// </summary>
+    private static (int drawn, int moved) DrawWatching(GameFixture f, CountingBackend backend, int frames, Func<(float, float)> pose)
+    {
+        var renderer = f.Host.Engine.Renderer!;
+        int before = backend.Frames, moved = 0;
+        var last = pose();
+        for (int i = 0; i < frames; i++)
+        {
+            f.Host.StepFrame(render: true);
+            if (!renderer.PresentedLastFrame) continue;
+            if (pose() != last) moved++;
+            last = pose();
+        }
+        return (backend.Frames - before, moved);
+    }
+
+    [Fact]
+    public void The_pointing_hand_on_a_resting_board_moves_in_ten_frames_a_second_not_in_every_frame()
+    {
+        var backend = new CountingBackend();
+        using var f = new GameFixture(seed: 4, renderBackend: backend);
+        f.Host.Engine.Renderer!.SkipUnchangedFrames = true;
+        var hand = f.Scene.HandTutorial!.animator!;
+        Assert.True(f.Host.AdvanceUntil(() => hand.IsPlaying && hand.GameObject.ActiveInHierarchy, 10f), "the hand never began");
+        // Past the loading cover's fade, the last thing besides the hand that moves at the start.
+        Draw(f, 120);
+        var (drawn, moved) = DrawWatching(f, backend, 300, () => (hand.Transform.LocalPosition.X, hand.Transform.LocalScale.X));
+        // Five seconds at ten a second, less the half second the gesture rests in each of its 2.7 s, and a blink
+        // or two of the face in the dropper.
+        Assert.True(drawn is >= 35 and <= 56, $"{drawn} of 300 frames drawn with the hand up");
+        Assert.True(moved >= 33, $"the hand moved in only {moved} of the {drawn} frames drawn");
+
+        // The first touch wakes the window at once: the press is drawn on its own frame.
+        f.TouchDown(0);
+        f.Host.StepFrame(render: true);
+        Assert.True(f.Host.Engine.Renderer!.PresentedLastFrame, "the press waited for the hand's rate");
+        f.TouchUp(0);
+    }
+
+    [Fact]
+    public void The_gift_tab_sliding_out_and_wiggling_on_a_resting_board_is_drawn_ten_times_a_second()
+    {
+        var backend = new CountingBackend();
+        using var f = new GameFixture(seed: 4, renderBackend: backend);
+        f.Host.Engine.Renderer!.SkipUnchangedFrames = true;
+        f.Tap(0);
+        f.Spawn(2, -2f, 1f);
+        f.Spawn(4, 1.5f, 1f);
+        Assert.True(f.Host.AdvanceUntil(() => f.Host.Engine.Physics.AwakeBodyCount == 0, 10f), "the board did not come to rest");
+        var tab = UIManager.Instance!.GetExistScreen<InGameScreen>()!.giftBox!;
+        Assert.True(f.Host.AdvanceUntil(() => Tweens.IsTweening(tab.panel!), 25f), "the gift tab never slid out");
+        // The slide (0.75 s) and two wiggles of a second each.
+        var (drawn, moved) = DrawWatching(f, backend, 180, () => (tab.panel!.SizeDelta.X, tab.icon!.LocalAngle));
+        Assert.Equal(0, f.Host.Engine.Physics.AwakeBodyCount);
+        Assert.True(drawn is >= 25 and <= 38, $"{drawn} of 180 frames drawn while the gift tab came out");
+        Assert.True(moved >= 23, $"the gift tab moved in only {moved} of the {drawn} frames drawn");
+        Assert.True(tab.IsOut);
     }
 }

@@ -63,6 +63,8 @@ public partial class DailyGiftBoxButton : Component
     public void Init()
     {
         gameConfig ??= Resources.Load<GameConfig>(GameConfig.GAME_CONFIG_PATH) ?? new GameConfig();
+        // Its slide and wiggle only call for attention: on a resting board they need not be drawn every frame.
+        GameObject.Decorative = true;
         if (panel != null) originWidth = panel.SizeDelta.X;
         Hide();
     }
