@@ -89,17 +89,20 @@ public sealed class AtlasPacker
     }
 
     /// <summary>
-    /// A picture's texels with its padding: each border texel a copy of the nearest edge texel of the picture
-    /// (RGBA, rows top to bottom). <paramref name="padded"/> holds (width + 2 padding) × (height + 2 padding) texels.
+    /// The part of a picture at (<paramref name="x0"/>, <paramref name="y0"/>), <paramref name="width"/> ×
+    /// <paramref name="height"/> texels, with its padding: each border texel a copy of the nearest edge texel of the
+    /// part (RGBA, rows top to bottom, <paramref name="stride"/> texels a row). <paramref name="padded"/> holds
+    /// (width + 2 padding) × (height + 2 padding) texels.
     /// </summary>
-    public static void Pad(ReadOnlySpan<byte> pixels, int width, int height, int padding, Span<byte> padded)
+    public static void Pad(ReadOnlySpan<byte> pixels, int stride, int x0, int y0, int width, int height, int padding, Span<byte> padded)
     {
         int pw = width + 2 * padding, ph = height + 2 * padding;
-        if (pixels.Length < width * height * 4 || padded.Length < pw * ph * 4) throw new ArgumentException("Too few pixels.");
+        if (x0 < 0 || y0 < 0 || x0 + width > stride || pixels.Length < ((y0 + height - 1) * stride + x0 + width) * 4 || padded.Length < pw * ph * 4)
+            throw new ArgumentException("Too few pixels.");
         for (int y = 0; y < ph; y++)
         {
-            int sy = Math.Clamp(y - padding, 0, height - 1);
-            var row = pixels.Slice(sy * width * 4, width * 4);
+            int sy = y0 + Math.Clamp(y - padding, 0, height - 1);
+            var row = pixels.Slice((sy * stride + x0) * 4, width * 4);
             var to = padded.Slice(y * pw * 4, pw * 4);
             row.CopyTo(to[(padding * 4)..]);
             for (int x = 0; x < padding; x++)
@@ -108,5 +111,40 @@ public sealed class AtlasPacker
                 row[((width - 1) * 4)..].CopyTo(to[((padding + width + x) * 4)..]);
             }
         }
+    }
+
+    /// <summary>
+    /// The smallest rectangle (x0, y0, x1, y1, ends excluded) holding every texel of an RGBA picture that is not
+    /// fully clear, grown by one clear texel on each side where the picture has one: drawn from the rectangle alone,
+    /// bilinear filtering at its edge blends clear texels only, as it did outside, so the picture looks the same
+    /// and the texels around it are neither stored nor shaded. A fully clear picture gives its first texel.
+    /// </summary>
+    public static (int x0, int y0, int x1, int y1) OpaqueBounds(ReadOnlySpan<byte> pixels, int width, int height)
+    {
+        int x0 = width, y0 = height, x1 = -1, y1 = -1;
+        for (int y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * width * 4, width * 4);
+            int first = -1, last = -1;
+            for (int x = 0; x < width; x++)
+                if (row[x * 4 + 3] != 0)
+                {
+                    first = x;
+                    break;
+                }
+            if (first < 0) continue;
+            for (int x = width - 1; x >= first; x--)
+                if (row[x * 4 + 3] != 0)
+                {
+                    last = x;
+                    break;
+                }
+            x0 = Math.Min(x0, first);
+            x1 = Math.Max(x1, last);
+            y0 = Math.Min(y0, y);
+            y1 = y;
+        }
+        if (x1 < 0) return (0, 0, 1, 1);
+        return (Math.Max(0, x0 - 1), Math.Max(0, y0 - 1), Math.Min(width, x1 + 2), Math.Min(height, y1 + 2));
     }
 }

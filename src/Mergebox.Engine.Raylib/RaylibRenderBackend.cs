@@ -35,8 +35,11 @@ public sealed class RaylibRenderBackend : IRenderBackend
         public readonly Copy?[] Smaller = new Copy?[MAX_COPY_SHIFT + 1];
     }
 
-    /// <summary>One copy of a picture: a texture of its own, or a slot on an atlas page (its texels from X, Y).</summary>
-    private readonly record struct Copy(RlTexture Texture, int X, int Y, AtlasSlot? Slot);
+    /// <summary>
+    /// One copy of a picture: a texture of its own, or a slot on an atlas page holding the part of it in
+    /// <see cref="Trim"/> (copy texels, ends excluded); the copy's texel (0, 0) would be at X, Y of the page.
+    /// </summary>
+    private readonly record struct Copy(RlTexture Texture, int X, int Y, AtlasSlot? Slot, (int x0, int y0, int x1, int y1) Trim = default);
 
     // Every change of texture ends one of rlgl's draw calls, and its batch is sent to the GL every 256 draw calls
     // or at a clip change; the sprites that fill the board (bodies, shading, shine, faces, shadows), each layer a
@@ -110,10 +113,25 @@ public sealed class RaylibRenderBackend : IRenderBackend
         if (flip) source = source with { X = source.X + source.Width, Width = -source.Width };
         var (copy, shift) = Upload(texture, source, size);
         float k = 1f / (1 << shift);
-        var src = new Rectangle(copy.X + source.X * k, copy.Y + source.Y * k, (flip ? -source.Width : source.Width) * k, source.Height * k);
         var tex = copy.Texture;
         statQuads++;
         Bind(tex.Id);
+        float sx = source.X * k, sy = source.Y * k, sw = source.Width * k, sh = source.Height * k;
+        if (copy.Slot != null && sh > 0 && size.X > 0 && size.Y > 0)
+        {
+            // Only the part of the picture that is not clear is on the page: the quad shrinks to it, in the
+            // picture's frame (a mirrored draw takes its left from the part's right).
+            var (tx0, ty0, tx1, ty1) = copy.Trim;
+            float ix0 = MathF.Max(sx, tx0), iy0 = MathF.Max(sy, ty0), ix1 = MathF.Min(sx + sw, tx1), iy1 = MathF.Min(sy + sh, ty1);
+            if (ix1 <= ix0 || iy1 <= iy0) return;
+            float ax = size.X / sw, ay = size.Y / sh;
+            var at = new Vector2((flip ? sx + sw - ix1 : ix0 - sx) * ax, (iy0 - sy) * ay);
+            var part = new Rectangle(copy.X + ix0, copy.Y + iy0, (flip ? -1 : 1) * (ix1 - ix0), iy1 - iy0);
+            var to = new Rectangle(origin.X + pivot.X, origin.Y + pivot.Y, (ix1 - ix0) * ax, (iy1 - iy0) * ay);
+            Raylib_cs.Raylib.DrawTexturePro(tex, part, to, -offset - at, rotation, ToRl(tint));
+            return;
+        }
+        var src = new Rectangle(copy.X + sx, copy.Y + sy, (flip ? -sw : sw), sh);
         var dest = new Rectangle(origin.X + pivot.X, origin.Y + pivot.Y, size.X, size.Y);
         Raylib_cs.Raylib.DrawTexturePro(tex, src, dest, -offset, rotation, ToRl(tint));
     }
@@ -478,16 +496,19 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <summary>Uploads an RGBA picture as a copy of <paramref name="texture"/>: on the atlas if it takes it, else on its own. The picture is freed.</summary>
     private unsafe Copy Place(Texture2D texture, RlImage image)
     {
+        var trim = image.Format == PixelFormat.UncompressedR8G8B8A8
+            ? AtlasPacker.OpaqueBounds(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height)
+            : default;
         if (Atlased?.Invoke(texture) == true && image.Format == PixelFormat.UncompressedR8G8B8A8
-            && atlas.TryPlace(image.Width, image.Height, out var slot))
+            && atlas.TryPlace(trim.x1 - trim.x0, trim.y1 - trim.y0, out var slot))
         {
             while (atlasPages.Count <= slot.Page) atlasPages.Add(NewAtlasPage());
             var page = atlasPages[slot.Page];
-            int p = ATLAS_PADDING, pw = image.Width + 2 * p, ph = image.Height + 2 * p;
+            int p = ATLAS_PADDING, pw = slot.Width + 2 * p, ph = slot.Height + 2 * p;
             var padded = System.Buffers.ArrayPool<byte>.Shared.Rent(pw * ph * 4);
             try
             {
-                AtlasPacker.Pad(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, p, padded);
+                AtlasPacker.Pad(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, trim.x0, trim.y0, slot.Width, slot.Height, p, padded);
                 fixed (byte* texels = padded)
                     Raylib_cs.Raylib.UpdateTextureRec(page, new Rectangle(slot.X - p, slot.Y - p, pw, ph), texels);
             }
@@ -496,7 +517,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
                 System.Buffers.ArrayPool<byte>.Shared.Return(padded);
                 Raylib_cs.Raylib.UnloadImage(image);
             }
-            return new Copy(page, slot.X, slot.Y, slot);
+            return new Copy(page, slot.X - trim.x0, slot.Y - trim.y0, slot, trim);
         }
         var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
         Raylib_cs.Raylib.UnloadImage(image);
