@@ -121,19 +121,33 @@ public sealed class RaylibRenderBackend : IRenderBackend
         {
             // Only the part of the picture that is not clear is on the page: the quad shrinks to it, in the
             // picture's frame (a mirrored draw takes its left from the part's right).
-            var (tx0, ty0, tx1, ty1) = copy.Trim;
-            float ix0 = MathF.Max(sx, tx0), iy0 = MathF.Max(sy, ty0), ix1 = MathF.Min(sx + sw, tx1), iy1 = MathF.Min(sy + sh, ty1);
-            if (ix1 <= ix0 || iy1 <= iy0) return;
-            float ax = size.X / sw, ay = size.Y / sh;
-            var at = new Vector2((flip ? sx + sw - ix1 : ix0 - sx) * ax, (iy0 - sy) * ay);
-            var part = new Rectangle(copy.X + ix0, copy.Y + iy0, (flip ? -1 : 1) * (ix1 - ix0), iy1 - iy0);
-            var to = new Rectangle(origin.X + pivot.X, origin.Y + pivot.Y, (ix1 - ix0) * ax, (iy1 - iy0) * ay);
-            Raylib_cs.Raylib.DrawTexturePro(tex, part, to, -offset - at, rotation, ToRl(tint));
+            if (!TrimmedQuad(new Rect(sx, sy, sw, sh), flip, copy.Trim, size, out var part, out var partSize, out var at)) return;
+            var kept = new Rectangle(copy.X + part.X, copy.Y + part.Y, (flip ? -1 : 1) * part.Width, part.Height);
+            var to = new Rectangle(origin.X + pivot.X, origin.Y + pivot.Y, partSize.X, partSize.Y);
+            Raylib_cs.Raylib.DrawTexturePro(tex, kept, to, -offset - at, rotation, ToRl(tint));
             return;
         }
         var src = new Rectangle(copy.X + sx, copy.Y + sy, (flip ? -sw : sw), sh);
         var dest = new Rectangle(origin.X + pivot.X, origin.Y + pivot.Y, size.X, size.Y);
         Raylib_cs.Raylib.DrawTexturePro(tex, src, dest, -offset, rotation, ToRl(tint));
+    }
+
+    /// <summary>
+    /// A draw of <paramref name="source"/> (copy texels, positive size; mirrored when <paramref name="flip"/>) at
+    /// <paramref name="size"/>, cut to the part of the copy kept on the atlas (<paramref name="trim"/>): the texels
+    /// drawn, the size they are drawn at and where their quad's top-left sits in the full quad's frame (before
+    /// rotation). False when nothing of the source is kept (it is all clear).
+    /// </summary>
+    internal static bool TrimmedQuad(Rect source, bool flip, (int x0, int y0, int x1, int y1) trim, Vector2 size,
+        out Rect part, out Vector2 partSize, out Vector2 at)
+    {
+        float ix0 = MathF.Max(source.X, trim.x0), iy0 = MathF.Max(source.Y, trim.y0);
+        float ix1 = MathF.Min(source.XMax, trim.x1), iy1 = MathF.Min(source.YMax, trim.y1);
+        part = new Rect(ix0, iy0, ix1 - ix0, iy1 - iy0);
+        float ax = size.X / source.Width, ay = size.Y / source.Height;
+        partSize = new Vector2(part.Width * ax, part.Height * ay);
+        at = new Vector2((flip ? source.XMax - ix1 : ix0 - source.X) * ax, (iy0 - source.Y) * ay);
+        return ix1 > ix0 && iy1 > iy0;
     }
 
     // The window has no multisampling, so lines are drawn as two quads of a texture that fades to clear over its
