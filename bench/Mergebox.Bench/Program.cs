@@ -14,6 +14,8 @@ int? child = null;
 bool window = false;
 bool startupOnly = false;
 int? windowBoard = null;
+bool noAtlas = false;
+string? boardShot = null;
 string? gameExe = null;
 string? dataDir = null;
 double idleSeconds = 20, fpsSeconds = 8;
@@ -43,6 +45,8 @@ for (int i = 0; i < args.Length; i++)
         case "--idle-seconds": idleSeconds = double.Parse(args[++i], inv); break;
         case "--fps-seconds": fpsSeconds = double.Parse(args[++i], inv); break;
         case "--window-board": windowBoard = int.Parse(args[++i], inv); break;
+        case "--no-atlas": noAtlas = true; break;
+        case "--board-screenshot": boardShot = args[++i]; break;
         case "--seconds": fpsSeconds = double.Parse(args[++i], inv); break;
         case "--data-dir": dataDir = args[++i]; break;
         case "--analytics": analytics = true; break;
@@ -78,7 +82,7 @@ for (int i = 0; i < args.Length; i++)
 
 if (windowBoard is int items)
 {
-    var r = WindowBoard.Run(items, fpsSeconds, dataDir ?? Path.Combine(Path.GetTempPath(), "mergebox-bench", Guid.NewGuid().ToString("N")));
+    var r = WindowBoard.Run(items, fpsSeconds, atlas: !noAtlas, screenshot: boardShot, dataDir ?? Path.Combine(Path.GetTempPath(), "mergebox-bench", Guid.NewGuid().ToString("N")));
     Console.WriteLine("RESULT " + JsonSerializer.Serialize(r));
     return 0;
 }

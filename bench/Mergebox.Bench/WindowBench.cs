@@ -89,7 +89,7 @@ public sealed class WindowBench
                 bareFps.Add(f);
                 board.Add(w);
                 Console.WriteLine(string.Create(Inv,
-                    $"  launch {i + 1}: first frame {g.FirstFrameMs:0} / {b.FirstFrameMs:0} ms, idle CPU hand {h.CpuPercent:0.0}, banner {g.CpuPercent:0.0} / {b.CpuPercent:0.0} %, peak {g.PeakMiB:0} / {b.PeakMiB:0} MiB, fps {w.FramesPerSecond:0} ({w.ItemsAtStart}→{w.ItemsAtEnd} items, {w.QuietBytesPerFrame:0.0} B/frame) / {f:0}"));
+                    $"  launch {i + 1}: first frame {g.FirstFrameMs:0} / {b.FirstFrameMs:0} ms, idle CPU hand {h.CpuPercent:0.0}, banner {g.CpuPercent:0.0} / {b.CpuPercent:0.0} %, peak {g.PeakMiB:0} / {b.PeakMiB:0} MiB, fps {w.FramesPerSecond:0} (paced {w.PacedFramesPerSecond:0.0}, {w.ItemsAtStart}→{w.ItemsAtEnd} items, {w.QuietBytesPerFrame:0.0} B/frame) / {f:0}"));
             }
 
             double M(IEnumerable<double> v) => FrameSamples.Percentile(v, 0.5);
@@ -117,11 +117,14 @@ public sealed class WindowBench
             Console.WriteLine(string.Create(Inv, $"| CPU while idle ({idleSeconds:0} s), banner and hand up (ads on) | {cpu:0.0} % | {cpuBare:0.0} % | {cpu / cpuBare:0.00}× | ≤ 1.5× |"));
             Console.WriteLine(string.Create(Inv, $"| peak resident memory | {mem:0} MiB | {memBare:0} MiB | +{mem - memBare:0} MiB | ≤ +60 MiB |"));
             Console.WriteLine(string.Create(Inv, $"| frames per second, {boardItems}-item board under autoplay, unpaced | {fps:0} | {fpsBare:0} (clear only) | {fps / fpsBare:0.00}× | – |"));
+            Console.WriteLine(string.Create(Inv, $"| frames per second, same board, paced at 60 | {Med(board.Select(r => r.PacedFramesPerSecond)):0.0} | | | 60 |"));
             Console.WriteLine();
             Console.WriteLine(string.Create(Inv,
                 $"board window: {Med(board.Select(r => (double)r.ItemsAtStart)):0} items at the start, {Med(board.Select(r => (double)r.ItemsAtEnd)):0} at the end, {Med(board.Select(r => r.MedianFrameMs)):0.00} ms median frame, {Med(board.Select(r => r.QuietBytesPerFrame)):0.0} B per quiet frame (most {board.Max(r => r.QuietBytesMax)}), {Med(board.Select(r => (double)r.Frames)):0} frames"));
             Console.WriteLine(string.Create(Inv,
                 $"steady window frame (player stopped, board asleep in {board.Count(r => r.SteadyAsleep)} of {board.Count} launches, every frame drawn): {Med(board.Select(r => r.SteadyMedianMs)):0.00} ms median, {Med(board.Select(r => (double)r.SteadyQuads)):0} quads, {Med(board.Select(r => (double)r.SteadyLines)):0} lines and {Med(board.Select(r => (double)r.SteadyTexts)):0} texts drawn, {Med(board.Select(r => r.SteadyBytesPerFrame)):0.0} B per frame (most {board.Max(r => r.SteadyBytesMax)} B), {board.Sum(r => r.SteadyFrames)} frames"));
+            Console.WriteLine(string.Create(Inv,
+                $"steady frame's GL work: {Med(board.Select(r => (double)r.SteadyTextureChanges)):0} texture changes (rlgl's draw calls), {Med(board.Select(r => (double)r.SteadyClipChanges)):0} clip changes, {Med(board.Select(r => (double)r.SteadyFlushes)):0} batches sent"));
             return 0;
         }
         finally

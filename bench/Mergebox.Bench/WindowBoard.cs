@@ -30,6 +30,14 @@ public sealed class WindowBoardResult
     public int SteadyQuads { get; set; }
     public int SteadyLines { get; set; }
     public int SteadyTexts { get; set; }
+
+    /// <summary>What the GL was asked for in one steady frame: texture changes (rlgl's draw calls), clip changes, batches sent.</summary>
+    public int SteadyTextureChanges { get; set; }
+    public int SteadyClipChanges { get; set; }
+    public int SteadyFlushes { get; set; }
+
+    /// <summary>The same board and player paced at 60 frames a second, as the game's own loop paces its window.</summary>
+    public double PacedFramesPerSecond { get; set; }
 }
 
 /// <summary>
@@ -42,9 +50,9 @@ public static class WindowBoard
     private const int WARMUP_FRAMES = 120;
     private const int STEADY_FRAMES = 300;
 
-    public static WindowBoardResult Run(int items, double seconds, string dataDir)
+    public static WindowBoardResult Run(int items, double seconds, bool atlas, string? screenshot, string dataDir)
     {
-        using var window = new RaylibWindow(540, 960, "Mergebox", 9f / 16f);
+        using var window = new RaylibWindow(540, 960, "Mergebox", 9f / 16f, new RaylibRenderBackend { Atlased = atlas ? BoardSprites.Holds : null });
         var clock = new ManualClock();
         var backend = new CountingBackend(window.Backend);
         using var bench = new BoardBench(seed: 7,
@@ -88,6 +96,18 @@ public static class WindowBoard
         result.QuietBytesMax = samples.QuietBytesMax;
         result.ItemsAtEnd = host.Scene.ItemManager.GameItems.Count;
 
+        // Paced: what a player sees, each frame waiting for its turn at 60 a second (a late one starts the pace anew).
+        window.SetTargetFps(60);
+        long pacedFrames = 0, pacedStart = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(pacedStart).TotalSeconds < seconds)
+        {
+            window.Poll();
+            host.StepFrame(render: true);
+            window.WaitForNextFrame(presented: true);
+            pacedFrames++;
+        }
+        result.PacedFramesPerSecond = pacedFrames / Stopwatch.GetElapsedTime(pacedStart).TotalSeconds;
+
         // Steady: the player gone, the board asleep and nothing tweening, each frame drawn all the same.
         EngineObject.Destroy(player);
         var physics = host.Engine.Physics;
@@ -113,6 +133,18 @@ public static class WindowBoard
         result.SteadyQuads = backend.QuadsLastFrame;
         result.SteadyLines = backend.LinesLastFrame;
         result.SteadyTexts = backend.TextsLastFrame;
+        var stats = window.Backend.LastFrameStats;
+        result.SteadyTextureChanges = stats.TextureChanges;
+        result.SteadyClipChanges = stats.ClipChanges;
+        result.SteadyFlushes = stats.Flushes;
+        // The steady board as drawn, to hold beside another build's.
+        if (screenshot != null)
+        {
+            window.Backend.BeforePresent = () => window.SaveScreenshot(screenshot);
+            window.Poll();
+            host.StepFrame(render: true);
+            window.Backend.BeforePresent = null;
+        }
         result.SteadyFrames = steady.Count;
         result.SteadyMedianMs = steady.MedianMicros / 1000;
         result.SteadyBytesPerFrame = steady.QuietBytesPerFrame;

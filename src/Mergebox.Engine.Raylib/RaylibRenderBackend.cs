@@ -29,10 +29,55 @@ public sealed class RaylibRenderBackend : IRenderBackend
     // making and sampling mipmaps (on the software renderer that cost more memory than the pictures).
     private sealed class Resident
     {
-        public RlTexture Texture;
+        public Copy Main;
         public int Shift;
         /// <summary>Smaller copies by shift, made when something is drawn that small.</summary>
-        public readonly RlTexture?[] Smaller = new RlTexture?[MAX_COPY_SHIFT + 1];
+        public readonly Copy?[] Smaller = new Copy?[MAX_COPY_SHIFT + 1];
+    }
+
+    /// <summary>
+    /// One copy of a picture: a texture of its own, or a slot on an atlas page holding the part of it in
+    /// <see cref="Trim"/> (copy texels, ends excluded); the copy's texel (0, 0) would be at X, Y of the page.
+    /// </summary>
+    private readonly record struct Copy(RlTexture Texture, int X, int Y, AtlasSlot? Slot, (int x0, int y0, int x1, int y1) Trim = default);
+
+    // Every change of texture ends one of rlgl's draw calls, and its batch is sent to the GL every 256 draw calls
+    // or at a clip change; the sprites that fill the board (bodies, shading, shine, faces, shadows), each layer a
+    // picture of its own, made one draw call per quad. Their copies share atlas pages instead.
+    public const int ATLAS_PAGE = 1024, ATLAS_PADDING = 2, ATLAS_MAX_SIDE = 256;
+    private readonly AtlasPacker atlas = new(ATLAS_PAGE, ATLAS_PADDING, ATLAS_MAX_SIDE);
+    private readonly List<RlTexture> atlasPages = new();
+    private readonly List<AtlasSlot> retiredSlots = new();
+
+    /// <summary>
+    /// Which pictures read from files share the atlas (their copies of at most <see cref="ATLAS_MAX_SIDE"/> texels a
+    /// side); null: none, every copy a texture of its own.
+    /// </summary>
+    public Func<Texture2D, bool>? Atlased { get; set; }
+
+    /// <summary>Atlas pages made so far.</summary>
+    public int AtlasPageCount => atlasPages.Count;
+
+    /// <summary>What a frame asked of the GL, counted as rlgl batches it (see <see cref="LastFrameStats"/>).</summary>
+    public readonly record struct DrawStats(int Quads, int TextureChanges, int ClipChanges, int Flushes);
+
+    /// <summary>The last whole frame's counts.</summary>
+    public DrawStats LastFrameStats { get; private set; }
+
+    private int statQuads, statTextureChanges, statClipChanges, statFlushes, drawCallsInBatch;
+    private uint boundTexture;
+
+    // As rlgl does: a new texture starts a draw call; 256 of them (RL_DEFAULT_BATCH_DRAWCALLS) send the batch.
+    private void Bind(uint id)
+    {
+        if (id == boundTexture) return;
+        boundTexture = id;
+        statTextureChanges++;
+        if (++drawCallsInBatch >= 256)
+        {
+            statFlushes++;
+            drawCallsInBatch = 1;
+        }
     }
 
     private readonly Dictionary<Texture2D, Resident> textures = new();
@@ -53,6 +98,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         EvictFontAtlases();
         frame++;
+        statQuads = statTextureChanges = statClipChanges = statFlushes = drawCallsInBatch = 0;
+        boundTexture = 0;
+        Bind(Rlgl.GetTextureIdDefault());
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Border);
         Raylib_cs.Raylib.DrawRectangle((int)origin.X, (int)origin.Y, Screen.Width, Screen.Height, ToRl(clear));
@@ -63,11 +111,43 @@ public sealed class RaylibRenderBackend : IRenderBackend
         // A mirrored source comes as its right edge and a negative width; raylib wants the left edge and a negative width.
         bool flip = source.Width < 0;
         if (flip) source = source with { X = source.X + source.Width, Width = -source.Width };
-        var (tex, shift) = Upload(texture, source, size);
+        var (copy, shift) = Upload(texture, source, size);
         float k = 1f / (1 << shift);
-        var src = new Rectangle(source.X * k, source.Y * k, (flip ? -source.Width : source.Width) * k, source.Height * k);
+        var tex = copy.Texture;
+        statQuads++;
+        Bind(tex.Id);
+        float sx = source.X * k, sy = source.Y * k, sw = source.Width * k, sh = source.Height * k;
+        if (copy.Slot != null && sh > 0 && size.X > 0 && size.Y > 0)
+        {
+            // Only the part of the picture that is not clear is on the page: the quad shrinks to it, in the
+            // picture's frame (a mirrored draw takes its left from the part's right).
+            if (!TrimmedQuad(new Rect(sx, sy, sw, sh), flip, copy.Trim, size, out var part, out var partSize, out var at)) return;
+            var kept = new Rectangle(copy.X + part.X, copy.Y + part.Y, (flip ? -1 : 1) * part.Width, part.Height);
+            var to = new Rectangle(origin.X + pivot.X, origin.Y + pivot.Y, partSize.X, partSize.Y);
+            Raylib_cs.Raylib.DrawTexturePro(tex, kept, to, -offset - at, rotation, ToRl(tint));
+            return;
+        }
+        var src = new Rectangle(copy.X + sx, copy.Y + sy, (flip ? -sw : sw), sh);
         var dest = new Rectangle(origin.X + pivot.X, origin.Y + pivot.Y, size.X, size.Y);
         Raylib_cs.Raylib.DrawTexturePro(tex, src, dest, -offset, rotation, ToRl(tint));
+    }
+
+    /// <summary>
+    /// A draw of <paramref name="source"/> (copy texels, positive size; mirrored when <paramref name="flip"/>) at
+    /// <paramref name="size"/>, cut to the part of the copy kept on the atlas (<paramref name="trim"/>): the texels
+    /// drawn, the size they are drawn at and where their quad's top-left sits in the full quad's frame (before
+    /// rotation). False when nothing of the source is kept (it is all clear).
+    /// </summary>
+    internal static bool TrimmedQuad(Rect source, bool flip, (int x0, int y0, int x1, int y1) trim, Vector2 size,
+        out Rect part, out Vector2 partSize, out Vector2 at)
+    {
+        float ix0 = MathF.Max(source.X, trim.x0), iy0 = MathF.Max(source.Y, trim.y0);
+        float ix1 = MathF.Min(source.XMax, trim.x1), iy1 = MathF.Min(source.YMax, trim.y1);
+        part = new Rect(ix0, iy0, ix1 - ix0, iy1 - iy0);
+        float ax = size.X / source.Width, ay = size.Y / source.Height;
+        partSize = new Vector2(part.Width * ax, part.Height * ay);
+        at = new Vector2((flip ? source.XMax - ix1 : ix0 - source.X) * ax, (iy0 - source.Y) * ay);
+        return ix1 > ix0 && iy1 > iy0;
     }
 
     // The window has no multisampling, so lines are drawn as two quads of a texture that fades to clear over its
@@ -82,6 +162,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
         float len = d.Length();
         if (len <= 0 || thickness <= 0) return;
         var tex = LineTexture();
+        statQuads += 4;
+        Bind(tex.Id);
         float angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
         // Half the feathered quad: half the line plus half a pixel, the ramp centred on the true edge.
         float half = MathF.Min(thickness / 2 + 0.5f, LINE_TEXELS / 2 - 1);
@@ -220,7 +302,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         if (Font.AllDrawable(text) && !HasStandIn(text))
         {
-            Raylib_cs.Raylib.DrawTextEx(FontAt(font, pixelSize, text), text, origin + position, MathF.Round(pixelSize), spacing, ToRl(color));
+            var atlasFont = FontAt(font, pixelSize, text);
+            Bind(atlasFont.Texture.Id);
+            Raylib_cs.Raylib.DrawTextEx(atlasFont, text, origin + position, MathF.Round(pixelSize), spacing, ToRl(color));
             return;
         }
         float size = MathF.Round(pixelSize);
@@ -229,11 +313,13 @@ public sealed class RaylibRenderBackend : IRenderBackend
         {
             if (standIn != '\0')
             {
+                Bind(Rlgl.GetTextureIdDefault());
                 DrawStandIn(standIn, at, size, ToRl(color));
                 at.X += StandInWidth(standIn, size) + spacing;
                 continue;
             }
             var f = FontAt(font, pixelSize, run);
+            Bind(f.Texture.Id);
             Raylib_cs.Raylib.DrawTextEx(f, run, at, size, spacing, ToRl(color));
             at.X += Raylib_cs.Raylib.MeasureTextEx(f, run, size, spacing).X + spacing;
         }
@@ -286,6 +372,10 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     public void SetClip(Rect? rect)
     {
+        // Either way rlgl sends what it has batched first.
+        statClipChanges++;
+        statFlushes++;
+        drawCallsInBatch = 1;
         if (rect is Rect r)
         {
             int x = (int)MathF.Floor(origin.X + r.X), y = (int)MathF.Floor(origin.Y + r.Y);
@@ -322,10 +412,13 @@ public sealed class RaylibRenderBackend : IRenderBackend
     public void EndFrame()
     {
         BeforePresent?.Invoke();
+        LastFrameStats = new DrawStats(statQuads, statTextureChanges, statClipChanges, statFlushes + 1);
         Raylib_cs.Raylib.EndDrawing();
         // Replaced by sharper copies during the frame; the batch just drawn was the last to use them.
         foreach (var t in retired) Raylib_cs.Raylib.UnloadTexture(t);
         retired.Clear();
+        foreach (var slot in retiredSlots) atlas.Free(slot);
+        retiredSlots.Clear();
         if (!firstFrameEnded)
         {
             firstFrameEnded = true;
@@ -343,7 +436,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     // A copy still counts as holding a draw this little larger than itself (the view's rounding).
     private const float FIT = 1.001f;
 
-    private (RlTexture texture, int shift) Upload(Texture2D texture, Rect source, Vector2 size)
+    private (Copy copy, int shift) Upload(Texture2D texture, Rect source, Vector2 size)
     {
         // Drawn pixels per picture pixel, the larger of the two axes.
         float scale = MathF.Max(MathF.Abs(size.X / source.Width), MathF.Abs(size.Y / source.Height));
@@ -353,15 +446,15 @@ public sealed class RaylibRenderBackend : IRenderBackend
             // batch may still use the old one until the frame ends. The smaller copies still hold.
             if (r.Shift > 0 && scale * (1 << r.Shift) > FIT)
             {
-                retired.Add(r.Texture);
+                Retire(r.Main);
                 var sharper = Load(texture, ShiftFor(texture, scale));
-                r.Texture = sharper.Texture;
+                r.Main = sharper.Main;
                 r.Shift = sharper.Shift;
             }
         }
         else
         {
-            if (texture.Pixels != null) r = new Resident { Texture = UploadPixels(texture) };
+            if (texture.Pixels != null) r = new Resident { Main = new Copy(UploadPixels(texture), 0, 0, null) };
             else
             {
                 bool whole = source.X == 0 && source.Y == 0 && MathF.Abs(source.Width) == texture.Width && MathF.Abs(source.Height) == texture.Height;
@@ -370,26 +463,88 @@ public sealed class RaylibRenderBackend : IRenderBackend
             textures[texture] = r;
         }
         int shift = ShiftFor(texture, scale, MAX_COPY_SHIFT);
-        return shift > r.Shift ? (SmallerCopy(r, shift), shift) : (r.Texture, r.Shift);
+        if (shift > r.Shift && SmallerCopy(texture, r, shift) is { } smaller) return (smaller, shift);
+        return (r.Main, r.Shift);
+    }
+
+    private void Retire(Copy copy)
+    {
+        if (copy.Slot is { } slot) retiredSlots.Add(slot);
+        else retired.Add(copy.Texture);
     }
 
     /// <summary>
-    /// The copy halved <paramref name="shift"/> times, made from the nearest larger copy held (read back from the GL,
-    /// which on this renderer is a copy in memory: no file is read again).
+    /// The copy halved <paramref name="shift"/> times. One of its own is made from the nearest larger copy held (read
+    /// back from the GL, which on this renderer is a copy in memory: no file is read again); one on the atlas from the
+    /// picture read again (a page is not read back for one slot), halved as often: the same texels either way.
     /// </summary>
-    private static RlTexture SmallerCopy(Resident r, int shift)
+    private Copy? SmallerCopy(Texture2D texture, Resident r, int shift)
     {
         if (r.Smaller[shift] is { } held) return held;
-        int from = shift - 1;
-        while (from > r.Shift && r.Smaller[from] == null) from--;
-        var image = Raylib_cs.Raylib.LoadImageFromTexture(from > r.Shift ? r.Smaller[from]!.Value : r.Texture);
+        RlImage image;
+        int from;
+        if (r.Main.Slot != null)
+        {
+            image = Raylib_cs.Raylib.LoadImage(texture.Path);
+            if (image.Width != texture.Width || image.Height != texture.Height)
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+                return null;
+            }
+            from = 0;
+        }
+        else
+        {
+            from = shift - 1;
+            while (from > r.Shift && r.Smaller[from] == null) from--;
+            image = Raylib_cs.Raylib.LoadImageFromTexture(from > r.Shift ? r.Smaller[from]!.Value.Texture : r.Main.Texture);
+            from = Math.Max(from, r.Shift);
+        }
         if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         for (int i = from; i < shift; i++) Halve(ref image);
+        var copy = Place(texture, image);
+        r.Smaller[shift] = copy;
+        return copy;
+    }
+
+    /// <summary>Uploads an RGBA picture as a copy of <paramref name="texture"/>: on the atlas if it takes it, else on its own. The picture is freed.</summary>
+    private unsafe Copy Place(Texture2D texture, RlImage image)
+    {
+        var trim = image.Format == PixelFormat.UncompressedR8G8B8A8
+            ? AtlasPacker.OpaqueBounds(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height)
+            : default;
+        if (Atlased?.Invoke(texture) == true && image.Format == PixelFormat.UncompressedR8G8B8A8
+            && atlas.TryPlace(trim.x1 - trim.x0, trim.y1 - trim.y0, out var slot))
+        {
+            while (atlasPages.Count <= slot.Page) atlasPages.Add(NewAtlasPage());
+            var page = atlasPages[slot.Page];
+            int p = ATLAS_PADDING, pw = slot.Width + 2 * p, ph = slot.Height + 2 * p;
+            var padded = System.Buffers.ArrayPool<byte>.Shared.Rent(pw * ph * 4);
+            try
+            {
+                AtlasPacker.Pad(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, trim.x0, trim.y0, slot.Width, slot.Height, p, padded);
+                fixed (byte* texels = padded)
+                    Raylib_cs.Raylib.UpdateTextureRec(page, new Rectangle(slot.X - p, slot.Y - p, pw, ph), texels);
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(padded);
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+            return new Copy(page, slot.X - trim.x0, slot.Y - trim.y0, slot, trim);
+        }
         var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
         Raylib_cs.Raylib.UnloadImage(image);
         Smooth(t);
-        r.Smaller[shift] = t;
-        return t;
+        return new Copy(t, 0, 0, null);
+    }
+
+    private static unsafe RlTexture NewAtlasPage()
+    {
+        uint id = Rlgl.LoadTexture(null, ATLAS_PAGE, ATLAS_PAGE, PixelFormat.UncompressedR8G8B8A8, 1);
+        var page = new RlTexture { Id = id, Width = ATLAS_PAGE, Height = ATLAS_PAGE, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Smooth(page);
+        return page;
     }
 
     /// <summary>
@@ -417,10 +572,10 @@ public sealed class RaylibRenderBackend : IRenderBackend
             for (int i = 0; i < shift; i++) Halve(ref image);
         }
         else shift = 0;
-        var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.UnloadImage(image);
-        Smooth(t);
-        return new Resident { Texture = t, Shift = shift };
+        // The atlas holds RGBA alone.
+        if (Atlased?.Invoke(texture) == true && image.Format != PixelFormat.UncompressedR8G8B8A8)
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return new Resident { Main = Place(texture, image), Shift = shift };
     }
 
     /// <summary>
@@ -601,11 +756,14 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         foreach (var r in textures.Values)
         {
-            Raylib_cs.Raylib.UnloadTexture(r.Texture);
+            if (r.Main.Slot == null) Raylib_cs.Raylib.UnloadTexture(r.Main.Texture);
             foreach (var copy in r.Smaller)
-                if (copy is { } t) Raylib_cs.Raylib.UnloadTexture(t);
+                if (copy is { Slot: null } t) Raylib_cs.Raylib.UnloadTexture(t.Texture);
         }
         textures.Clear();
+        foreach (var page in atlasPages) Raylib_cs.Raylib.UnloadTexture(page);
+        atlasPages.Clear();
+        retiredSlots.Clear();
         foreach (var t in retired) Raylib_cs.Raylib.UnloadTexture(t);
         retired.Clear();
         foreach (var f in fonts.Values) Raylib_cs.Raylib.UnloadFont(f.Font);

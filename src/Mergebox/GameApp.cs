@@ -185,7 +185,7 @@ public static class GameApp
     private static int RunWindow(CommandLine o, string dataDir, QuitSignals signals)
     {
         RaylibWindow.QuietNativeLog();
-        var backend = new RaylibRenderBackend();
+        var backend = new RaylibRenderBackend { Atlased = BoardSprites.Holds };
         var clock = new RealClock();
         // Built for the view of the size asked for; the window's own size is set on the view once it is open.
         var (vw, vh) = RaylibWindow.FitView(o.Width, o.Height, VIEW_ASPECT);
