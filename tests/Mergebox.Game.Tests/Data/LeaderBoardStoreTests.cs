@@ -210,7 +210,7 @@ public sealed class LeaderBoardStoreTests : IDisposable
 
         Assert.Equal(3, log.Errors.Count(e => e.Contains("does not fit")));
         Assert.Equal([60, 50], store.Ranked.Select(r => r.score));
-        // Twelve whole melons (24 units): a pair is never cut in half.
+        // Twelve whole foxes (24 UTF-16 units): a surrogate pair is never cut in half.
         Assert.Equal(string.Concat(Enumerable.Repeat("🦊", 12)), store.Ranked[0].name);
         Assert.Equal(LeaderBoardStore.DEFAULT_NAME, store.Ranked[1].name);
         Assert.NotEqual(store.Ranked[0].id, store.Ranked[1].id);
