@@ -18,6 +18,15 @@ public sealed class LeaderBoardStoreTests : IDisposable
 
     private LeaderBoardStore Store() => new(dir, () => now);
 
+    /// <summary>A store opened with the log heard, for the lines its reading says.</summary>
+    private LeaderBoardStore StoreHearing(out RecordingLogSink log)
+    {
+        log = new RecordingLogSink();
+        Log.AddSink(log);
+        try { return Store(); }
+        finally { Log.RemoveSink(log); }
+    }
+
     private string FilePath => Path.Combine(dir, LeaderBoardStore.FILE_NAME);
 
     /// <summary>Runs as (score, minutes after the first) in the order they are made, and their ranks by that order.</summary>
@@ -172,11 +181,7 @@ public sealed class LeaderBoardStoreTests : IDisposable
     public void An_unreadable_table_is_kept_aside_the_board_starts_empty_and_the_next_run_writes_a_good_file(string content)
     {
         File.WriteAllText(FilePath, content);
-        var log = new RecordingLogSink();
-        Log.AddSink(log);
-        LeaderBoardStore store;
-        try { store = Store(); }
-        finally { Log.RemoveSink(log); }
+        var store = StoreHearing(out var log);
 
         var aside = Assert.Single(Directory.GetFiles(dir, LeaderBoardStore.FILE_NAME + AtomicFile.UNREADABLE_SUFFIX + "*"));
         Assert.Equal(content, File.ReadAllText(aside));
@@ -202,11 +207,7 @@ public sealed class LeaderBoardStoreTests : IDisposable
               {"id":"c","ownerId":"other","name":"\u0007","score":50,"level":4,"date":"2026-12-21T10:00:00Z"}
             ]}
             """);
-        var log = new RecordingLogSink();
-        Log.AddSink(log);
-        LeaderBoardStore store;
-        try { store = Store(); }
-        finally { Log.RemoveSink(log); }
+        var store = StoreHearing(out var log);
 
         Assert.Equal(3, log.Errors.Count(e => e.Contains("does not fit")));
         Assert.Equal([60, 50], store.Ranked.Select(r => r.score));
@@ -227,11 +228,7 @@ public sealed class LeaderBoardStoreTests : IDisposable
               {"id":"c","ownerId":"me","name":"Kiwi","score":40,"level":2,"date":"2026-12-21T10:00:00Z"}
             ]}
             """);
-        var log = new RecordingLogSink();
-        Log.AddSink(log);
-        LeaderBoardStore store;
-        try { store = Store(); }
-        finally { Log.RemoveSink(log); }
+        var store = StoreHearing(out var log);
 
         Assert.Empty(Directory.GetFiles(dir, "*" + AtomicFile.UNREADABLE_SUFFIX + "*"));
         Assert.Equal(3, log.Errors.Count(e => e.Contains("does not fit")));

@@ -52,6 +52,9 @@ public sealed class SaveDir : IDisposable
     public void WriteUserData(string json) =>
         File.WriteAllBytes(UserDataFile, KivFileSecurity.Encrypt(json, Settings.SaveKey, Settings.SaveVector));
 
+    public void WriteUserTheme(string json) =>
+        File.WriteAllBytes(UserThemeFile, KivFileSecurity.Encrypt(json, Settings.SaveKey, Settings.SaveVector));
+
     public void Dispose()
     {
         try { Directory.Delete(Path, true); } catch (IOException) { }

@@ -259,7 +259,7 @@ public class ThemeManagerTests
         using var dir = new SaveDir();
         const string OLD = "{\"ownedTileThemes\":[1,2],\"ownedSceneThemes\":[1,2],\"ownedPetThemes\":[0,1],\"currentTileTheme\":2," +
             "\"currentSceneTheme\":2,\"currentPetTheme\":1,\"rewardedAdThemeData\":[{\"themeType\":1,\"id\":3,\"count\":1}]}";
-        File.WriteAllBytes(dir.UserThemeFile, KivFileSecurity.Encrypt(OLD, dir.Settings.SaveKey, dir.Settings.SaveVector));
+        dir.WriteUserTheme(OLD);
         using var game = dir.Start();
         var scene = game.Scene;
         Assert.True(Manager.Inited);

@@ -38,7 +38,7 @@ public class TileThemeLookupTests
         using var dir = new SaveDir();
         const string STALE = "{\"ownedTileThemes\":[1,99],\"ownedSceneThemes\":[1],\"ownedPetThemes\":[0],\"currentTileTheme\":99," +
             "\"currentSceneTheme\":1,\"currentPetTheme\":0,\"rewardedAdThemeData\":[]}";
-        File.WriteAllBytes(dir.UserThemeFile, KivFileSecurity.Encrypt(STALE, dir.Settings.SaveKey, dir.Settings.SaveVector));
+        dir.WriteUserTheme(STALE);
         using var game = dir.Start();
         var scene = game.Scene;
 
