@@ -10,6 +10,16 @@ namespace Mergebox.Game.Tests.Devices;
 /// <summary>The daily-gift notice on a real D-Bus: a private bus and a notification service of the test's own.</summary>
 public class DesktopNotificationTests
 {
+    /// <summary>The game ready and its notifier on the test's bus; the game's warnings say why when it is not.</summary>
+    private static DBusDesktopNotifier Connected(GameFixture f)
+    {
+        PushTests.Ready(f);
+        var desktop = (DBusDesktopNotifier)f.Scene.Devices.Push.Desktop!;
+        Assert.True(desktop.Connected.Wait(TimeSpan.FromSeconds(20)) && desktop.Connected.Result, "the game did not connect to the bus: "
+            + string.Join("; ", f.Host.LogLines.Lines.Where(l => l.Level != Engine.Logging.LogLevel.Info).Select(l => l.Message)));
+        return desktop;
+    }
+
     [SkippableFact]
     public void A_gift_back_while_minimised_is_posted_and_taking_its_action_opens_the_game_from_the_notification()
     {
@@ -17,10 +27,7 @@ public class DesktopNotificationTests
         using var bus = PrivateSessionBus.Start()!;
         using var server = TestNotificationServer.StartAsync(bus.Address).Result;
         using var f = new GameFixture(devices: new DeviceSettings { NotificationBus = bus.Address });
-        PushTests.Ready(f);
-        var desktop = (DBusDesktopNotifier)f.Scene.Devices.Push.Desktop!;
-        Assert.True(desktop.Connected.Wait(TimeSpan.FromSeconds(20)) && desktop.Connected.Result, "the game did not connect to the bus: "
-            + string.Join("; ", f.Host.LogLines.Lines.Where(l => l.Level != Engine.Logging.LogLevel.Info).Select(l => l.Message)));
+        var desktop = Connected(f);
 
         // The gift box is ready from the start, with the player in front: its message is only logged.
         Assert.Contains(f.Host.LogLines.Lines, l => l.Message.StartsWith("Message ") && l.Message.Contains("\"notification_opened\":false"));
@@ -68,9 +75,7 @@ public class DesktopNotificationTests
         using var bus = PrivateSessionBus.Start()!;
         using var server = TestNotificationServer.StartAsync(bus.Address).Result;
         using var f = new GameFixture(devices: new DeviceSettings { NotificationBus = bus.Address });
-        PushTests.Ready(f);
-        var desktop = (DBusDesktopNotifier)f.Scene.Devices.Push.Desktop!;
-        Assert.True(desktop.Connected.Wait(TimeSpan.FromSeconds(20)) && desktop.Connected.Result, "the game did not connect to the bus");
+        var desktop = Connected(f);
         var gifts = DailyGiftBoxManager.Instance!;
         var timeout = TimeSpan.FromSeconds(20);
 
