@@ -83,7 +83,7 @@ public class UserData : IValidatedRecord
         {
             var tool = GameTools[i];
             string? why = tool == null ? "null"
-                : tool.Type is < GameToolType.Hammer or > GameToolType.Brush ? $"tool type {(int)tool.Type}"
+                : !GameToolTable.Current.Contains(tool.Type) ? $"tool type {(int)tool.Type}"
                 : tool.Quantity > MAX_COUNT ? $"quantity {tool.Quantity}"
                 : null;
             if (why == null) continue;

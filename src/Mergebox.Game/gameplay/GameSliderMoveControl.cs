@@ -80,7 +80,7 @@ public class GameSliderMoveControl : Component
         subscriptions.OnGetNewItem(OnGetNewItem);
         subscriptions.OnFreezeGame(FreezeSlider);
         subscriptions.OnReplay(Replay);
-        subscriptions.OnClickTool(OnClickToolHammer);
+        subscriptions.OnClickTool(OnClickToolAimed);
     }
 
     protected override void OnDisable()
@@ -272,9 +272,10 @@ public class GameSliderMoveControl : Component
         SetX(0);
     }
 
-    private void OnClickToolHammer(GameToolType tool)
+    /// <summary>A tool that waits for a tap on an item (the hammer) holds the dropper still meanwhile.</summary>
+    private void OnClickToolAimed(GameToolType tool)
     {
-        if (tool != GameToolType.Hammer || GameManager.RunIsLost) return;
+        if (GameToolTable.Current.Find(tool)?.Tool.AimsAtItem != true || GameManager.RunIsLost) return;
         CancelPendingCanMove();
         canMove = false;
     }

@@ -39,6 +39,9 @@ public sealed class GameOptions
     /// <summary>Wrap the scene's services in recorders, so tests and tools see what gameplay asked of them.</summary>
     public bool RecordServices { get; init; }
 
+    /// <summary>The tools of the game; the shipped four when null.</summary>
+    public Gameplay.GameToolTable? Tools { get; init; }
+
     /// <summary>Folder of the asset files (assets/Resources next to the executable when null).</summary>
     public string? AssetsDirectory { get; init; }
 }

@@ -13,10 +13,7 @@ public class DevKeys : Component
 {
     protected override void Update()
     {
-        if (Shortcuts.Pressed(KeyCode.H)) Channels.SendClickTool(GameToolType.Hammer);
-        if (Shortcuts.Pressed(KeyCode.P)) Channels.SendClickTool(GameToolType.Rainbow);
-        if (Shortcuts.Pressed(KeyCode.B)) Channels.SendClickTool(GameToolType.Brush);
-        if (Shortcuts.Pressed(KeyCode.S) && ItemManager.Instance?.CurrentItem != null)
-            Channels.SendClickSwapItemOption(1);
+        foreach (var row in GameToolTable.Current)
+            if (row.DevKey is { } key && Shortcuts.Pressed(key)) row.Tool.DevUse(row.Type);
     }
 }
