@@ -19,7 +19,7 @@ public class DisplayToolGift : Component
     public Sprite? brush;
 
     /// <summary>Every tool's picture by its id (the four above among them).</summary>
-    [NonSerialized] public Dictionary<GameToolType, Sprite?> sprites = new();
+    public Dictionary<GameToolType, Sprite?> sprites = new();
 
     // Until a tool is given there is no picture to show, not an empty white frame.
     protected override void Awake()

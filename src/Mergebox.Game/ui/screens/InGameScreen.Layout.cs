@@ -33,11 +33,14 @@ public partial class InGameScreen
         {
             UIPart.Of<InGameScreen>((screen, at) =>
             {
-                screen.toolButtons = GameToolTable.Current.Select(r => at.Get<KivFeatureButton>("Content/BottomPanel/" + r.Name)).ToList();
-                screen.hammer = screen.ButtonOf(GameToolType.Hammer);
-                screen.rainbowBall = screen.ButtonOf(GameToolType.Rainbow);
-                screen.swapItem = screen.ButtonOf(GameToolType.Swap);
-                screen.brush = screen.ButtonOf(GameToolType.Brush);
+                // The buttons' own parts are set up after this one: they are found by name, not yet by their tool.
+                var tools = GameToolTable.Current;
+                screen.toolButtons = tools.Select(r => at.Get<KivFeatureButton>("Content/BottomPanel/" + r.Name)).ToList();
+                KivFeatureButton? Of(GameToolType t) => tools.IndexOf(t) is var i and >= 0 ? screen.toolButtons[i] : null;
+                screen.hammer = Of(GameToolType.Hammer);
+                screen.rainbowBall = Of(GameToolType.Rainbow);
+                screen.swapItem = Of(GameToolType.Swap);
+                screen.brush = Of(GameToolType.Brush);
                 var fill = at.Get<Image>("Content/ScorePanel/Level/Bar/Fill");
                 fill.Type = ImageType.Filled;
                 fill.FillMethod = FillMethod.Horizontal;
