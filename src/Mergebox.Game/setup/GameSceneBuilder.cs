@@ -57,12 +57,13 @@ public static class GameSceneBuilder
         var managers = new GameObject("Managers");
         var userData = managers.AddComponent<UserDataManager>();
         var (itemManager, gameManager) = InstallGameplay(managers, tiles, specials, holder.Transform, slider);
-        var themeSaver = InstallData(userData, userTheme, settings);
+        toolTable ??= GameToolTable.Shipped;
+        var themeSaver = InstallData(userData, userTheme, settings, toolTable);
         var themes = InstallThemes(managers, themeSaver, userTheme, tiles, scenes, pets);
         InstallRemoteConfig(managers, tiles, scenes, settings);
         var analytics = InstallAnalytics(managers, settings);
         var adsManager = InstallAds(ads);
-        var tools = InstallTools(managers, toolTable ?? GameToolTable.Shipped);
+        var tools = InstallTools(managers, toolTable);
         var inputManager = managers.AddComponent<InputManager>();
         var renderer = InstallRenderer(managers, box, floorSprite, rail, background);
         var ui = UICanvasBuilder.Build();
@@ -367,9 +368,11 @@ public static class GameSceneBuilder
         return (itemManager, gameManager);
     }
 
-    private static DataSaver InstallData(UserDataManager userData, UserTheme userTheme, BuildSettings settings)
+    private static DataSaver InstallData(UserDataManager userData, UserTheme userTheme, BuildSettings settings, GameToolTable tools)
     {
-        userData.AttachSaver(InstallSaver("UserDataSaver", DataType.UserData, new UserData(), settings));
+        var record = new UserData();
+        record.KnowTools(tools);
+        userData.AttachSaver(InstallSaver("UserDataSaver", DataType.UserData, record, settings));
         return InstallSaver("UserThemeSaver", DataType.UserTheme, userTheme, settings);
     }
 

@@ -16,14 +16,18 @@ public sealed class UIFixture : IDisposable
     /// <param name="ads">Our house-ad network's behaviour; none when null.</param>
     /// <param name="devKeys">Started with --dev-keys (H, P, B, S use the tools).</param>
     /// <param name="window">The window's size in pixels; the portrait view is fitted into it as the window does. Default 540x960.</param>
-    public UIFixture(bool dev = false, Mergebox.Game.Platform.AdNetworkSettings? ads = null, bool devKeys = false, (int width, int height)? window = null)
+    /// <param name="tools">The game's tools; the shipped four when null.</param>
+    /// <param name="dataDir">The data directory, kept for the next game; a new one, removed with the fixture, when null.</param>
+    public UIFixture(bool dev = false, Mergebox.Game.Platform.AdNetworkSettings? ads = null, bool devKeys = false, (int width, int height)? window = null,
+        Mergebox.Game.Gameplay.GameToolTable? tools = null, string? dataDir = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "mergebox-tests", Guid.NewGuid().ToString("N"));
+        ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "mergebox-tests", Guid.NewGuid().ToString("N"));
         var (ww, wh) = window ?? (540, 960);
         // The largest 9:16 view that fits, as the window fits it.
         int vw = ww, vh = (int)MathF.Round(ww * 16f / 9f);
         if (vh > wh) (vw, vh) = ((int)MathF.Round(wh * 9f / 16f), wh);
-        Host = new GameHost(new GameOptions { Seed = 1, DataDirectory = DataDir, RecordServices = true, Dev = dev, DevKeys = devKeys, Ads = ads, Width = vw, Height = vh }, renderBackend: Backend);
+        Host = new GameHost(new GameOptions { Seed = 1, DataDirectory = DataDir, RecordServices = true, Dev = dev, DevKeys = devKeys, Ads = ads, Width = vw, Height = vh, Tools = tools }, renderBackend: Backend);
         Mergebox.Engine.App.Screen.SetWindowSize(ww, wh);
         Host.RecordBroadcasts = true;
         TestElements.Register();
@@ -35,6 +39,8 @@ public sealed class UIFixture : IDisposable
     public NullRenderBackend Backend { get; } = new();
 
     public string DataDir { get; }
+
+    private readonly bool ownsDataDir;
 
     public UIManager UI => UIManager.Instance!;
 
@@ -107,6 +113,7 @@ public sealed class UIFixture : IDisposable
     {
         Time.TimeScale = 1;
         Host.Dispose();
+        if (!ownsDataDir) return;
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
