@@ -1,3 +1,4 @@
+using KivCollection.Example;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Tweening;
 using Mergebox.Engine.UI;
@@ -9,9 +10,9 @@ namespace Mergebox.Game.UI.Collection;
 /// <summary>The collection popup's tab bar: a tap slides the highlight under the tab and the pages so the tab's page is in view.</summary>
 public class CollectionTabController : Component
 {
-    public const string TILE_LABEL = "Monsters";
-    public const string SCENE_LABEL = "Theme";
-    public const string PET_LABEL = "Pets";
+    public const string TILE_LABEL = CollectionLayouts.TILE_LABEL;
+    public const string SCENE_LABEL = CollectionLayouts.SCENE_LABEL;
+    public const string PET_LABEL = CollectionLayouts.PET_LABEL;
 
     public CollectionPopup? collectionPopup;
 
@@ -47,13 +48,7 @@ public class CollectionTabController : Component
         AnimSwitchTab(tab);
     }
 
-    public static string Label(ThemeType type) => type switch
-    {
-        ThemeType.Tile => TILE_LABEL,
-        ThemeType.Scene => SCENE_LABEL,
-        ThemeType.Pet => PET_LABEL,
-        _ => "",
-    };
+    public static string Label(ThemeType type) => CollectionLayouts.TabLabel(type);
 
     public void OnClickTab(CollectionTab tab)
     {
