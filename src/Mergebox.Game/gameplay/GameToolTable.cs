@@ -20,6 +20,9 @@ public sealed class GameToolTable : IReadOnlyList<GameToolRow>
         {
             if (row.Type == GameToolType.None) throw new ArgumentException("A tool needs an id other than None.");
             if (this.rows.Count(r => r.Type == row.Type) > 1) throw new ArgumentException($"Tool {row.Type} is in the table twice.");
+            // Slot 0 is the drop's guide.
+            if (row.GuideSlot < 1 || this.rows.Count(r => r.GuideSlot == row.GuideSlot) > 1)
+                throw new ArgumentException($"Tool {row.Type} needs a guide slot of its own above 0, not {row.GuideSlot}.");
         }
     }
 
@@ -70,11 +73,21 @@ public sealed class GameToolTable : IReadOnlyList<GameToolRow>
     /// <summary>This table with more tools after its own.</summary>
     public GameToolTable With(params GameToolRow[] more) => new(rows.Concat(more));
 
-    public GameToolRow? Find(GameToolType type) => Array.Find(rows, r => r.Type == type);
+    // Loops, not lambdas: the gift box asks every frame, and a frame makes no garbage.
+    public GameToolRow? Find(GameToolType type)
+    {
+        int i = IndexOf(type);
+        return i >= 0 ? rows[i] : null;
+    }
 
-    public bool Contains(GameToolType type) => Find(type) != null;
+    public bool Contains(GameToolType type) => IndexOf(type) >= 0;
 
-    public int IndexOf(GameToolType type) => Array.FindIndex(rows, r => r.Type == type);
+    public int IndexOf(GameToolType type)
+    {
+        for (int i = 0; i < rows.Length; i++)
+            if (rows[i].Type == type) return i;
+        return -1;
+    }
 
     public GameToolRow this[int index] => rows[index];
 

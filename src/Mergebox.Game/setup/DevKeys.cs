@@ -13,7 +13,9 @@ public class DevKeys : Component
 {
     protected override void Update()
     {
-        foreach (var row in GameToolTable.Current)
-            if (row.DevKey is { } key && Shortcuts.Pressed(key)) row.Tool.DevUse(row.Type);
+        // By index: a frame's check makes no garbage.
+        var tools = GameToolTable.Current;
+        for (int i = 0; i < tools.Count; i++)
+            if (tools[i].DevKey is { } key && Shortcuts.Pressed(key)) tools[i].Tool.DevUse(tools[i].Type);
     }
 }

@@ -48,15 +48,20 @@ public class ToolTableTests
         Assert.All(GameToolTable.Shipped, r => Assert.Equal(r.Type.ToString().ToLowerInvariant(), r.AnalyticsName.ToString()));
         Assert.Equal(Enum.GetValues<ToolName>().Where(n => n != ToolName.undefined).Order(),
             GameToolTable.Shipped.Select(r => r.AnalyticsName).Order());
-        // Slot 0 is the drop's guide; two tools never share one.
-        Assert.Equal(GameToolTable.Shipped.Count, GameToolTable.Shipped.Select(r => r.GuideSlot).Where(s => s > 0).Distinct().Count());
     }
 
+    public static TheoryData<string, GameToolRow> BadRows => new()
+    {
+        { "no id", PickRow with { Type = GameToolType.None } },
+        { "an id already taken", PickRow with { Type = GameToolType.Hammer } },
+        { "the drop's guide slot", PickRow with { GuideSlot = 0 } },
+        { "a guide slot already taken", PickRow with { GuideSlot = 4 } },
+    };
+
     [Theory]
-    [InlineData(GameToolType.None)]
-    [InlineData(GameToolType.Hammer)]
-    public void A_table_refuses_a_tool_without_an_id_or_with_one_already_taken(GameToolType id) =>
-        Assert.Throws<ArgumentException>(() => GameToolTable.Shipped.With(PickRow with { Type = id }));
+    [MemberData(nameof(BadRows))]
+    public void A_table_refuses_a_tool_without_an_id_or_a_guide_of_its_own(string what, GameToolRow row) =>
+        Assert.True(Record.Exception(() => GameToolTable.Shipped.With(row)) is ArgumentException, what);
 
     [Fact]
     public void A_fifth_tool_from_its_row_alone_gets_a_button_a_guide_spends_a_use_does_its_work_and_its_uses_are_saved()

@@ -72,6 +72,9 @@ public partial class InGameScreen : BaseScreen
     [NonSerialized] public float initialCameraSize;
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
+    /// <summary><see cref="ToolKeys"/> taken once, as every frame reads them.</summary>
+    [NonSerialized] private (KeyCode key, GameToolType tool)[] toolKeys = [];
+
     /// <summary>The last layout measure announced.</summary>
     public IngameViewData LastMeasure { get; private set; }
 
@@ -84,6 +87,7 @@ public partial class InGameScreen : BaseScreen
     {
         base.Init();
         gameConfig ??= Resources.Load<GameConfig>(GameConfig.GAME_CONFIG_PATH) ?? new GameConfig();
+        toolKeys = ToolKeys.ToArray();
         HideToolInstruction();
         mainCamera = Camera.Main;
         initialCameraSize = mainCamera?.OrthographicSize ?? 0;
@@ -133,14 +137,19 @@ public partial class InGameScreen : BaseScreen
     protected override void Update()
     {
         if (isHide || PopupOpen || (UIManager.HasInstance && UIManager.Instance!.IsBlocking)) return;
-        foreach (var (key, tool) in ToolKeys)
+        foreach (var (key, tool) in toolKeys)
             if (Shortcuts.Pressed(key) && ButtonOf(tool) is { } button && button.GameObject.ActiveInHierarchy)
                 OnPointerDownTool(button);
     }
 
     private static bool PopupOpen => UIManager.HasInstance && UIManager.Instance!.CurPopup is { IsHide: false, HoldsPlay: true };
 
-    public KivFeatureButton? ButtonOf(GameToolType tool) => toolButtons.Find(b => b.GameToolType == tool);
+    public KivFeatureButton? ButtonOf(GameToolType tool)
+    {
+        foreach (var button in toolButtons)
+            if (button.GameToolType == tool) return button;
+        return null;
+    }
 
     // Instruction ---------------------------------------------------------------------------------------
 

@@ -70,7 +70,8 @@ public partial class TutorialScreen
                     new("Picture")
                     {
                         Place = UIPlace.At(AnchorPresets.TopCenter, size: (260, 260), position: (0, -150)),
-                        Image = new(UISprites.Icon(icon), Raycast: false),
+                        // A slot no tool takes has no picture.
+                        Image = icon.Length > 0 ? new(UISprites.Icon(icon), Raycast: false) : null,
                     },
                     new("Name")
                     {
@@ -100,7 +101,8 @@ public partial class TutorialScreen
                 {
                     screen.listGuide.Clear();
                     for (int i = 0; i < guides.Length; i++) screen.listGuide.Add(at.Rect("Panel/Guide" + i).GameObject);
-                    foreach (var guide in screen.listGuide) guide.GetComponentInChildren<Image>(true)!.PreserveAspect = true;
+                    foreach (var guide in screen.listGuide)
+                        if (guide.GetComponentInChildren<Image>(true) is { } picture) picture.PreserveAspect = true;
                 }),
             },
             Children = { panel },
