@@ -1,3 +1,4 @@
+using Mergebox.Engine;
 using Mergebox.Engine.App;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Logging;
@@ -189,7 +190,14 @@ public static class GameApp
         var clock = new RealClock();
         // Built for the view of the size asked for; the window's own size is set on the view once it is open.
         var (vw, vh) = RaylibWindow.FitView(o.Width, o.Height, VIEW_ASPECT);
-        var building = Task.Run(() => BuildForWindow(o, dataDir, vw, vh, clock, backend));
+        // Built into this thread's context (the log and the data folder's switches are set up in it already), which
+        // this thread then drives.
+        var context = EngineContext.Current;
+        var building = Task.Run(() =>
+        {
+            using var entered = context.Enter();
+            return BuildForWindow(o, dataDir, vw, vh, clock, backend);
+        });
         // Decoded and stacked on a pool thread while the window opens; only setting it needs the window.
         var icon = Task.Run(() => RaylibWindow.StackIcon(IconLayers));
         RaylibWindow window;
