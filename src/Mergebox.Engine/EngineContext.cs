@@ -25,6 +25,8 @@ namespace Mergebox.Engine;
 public sealed class EngineContext
 {
     [ThreadStatic] private static EngineContext? current;
+    // Whether the current context was entered with a scope (kept even once its host is gone) or is the thread's own.
+    [ThreadStatic] private static bool entered;
 
     internal readonly TimeState time = new();
     internal readonly InputState input = new();
@@ -51,12 +53,25 @@ public sealed class EngineContext
     internal Action<Action> writerExecutor = SnapshotWriters.NewGameExecutor;
     private object?[] locals = new object?[16];
 
-    /// <summary>The context of the calling thread: the one entered last, else the thread's own.</summary>
-    public static EngineContext Current => current ??= new EngineContext();
+    /// <summary>
+    /// The context of the calling thread: the one entered last, else the thread's own. A thread whose own context's
+    /// host has ended (disposed here or on another thread) gets a fresh one.
+    /// </summary>
+    public static EngineContext Current
+    {
+        get
+        {
+            var c = current;
+            if (c != null && (!c.retired || entered)) return c;
+            entered = false;
+            return current = new EngineContext();
+        }
+    }
+
+    /// <summary>Set once its host has ended: nothing starts in it again.</summary>
+    internal bool retired;
 
     internal static EngineContext? CurrentOrNull => current;
-
-    internal static void SetCurrent(EngineContext? context) => current = context;
 
     /// <summary>The host running on this context, or null.</summary>
     public EngineHost? Host { get; internal set; }
@@ -69,31 +84,48 @@ public sealed class EngineContext
     /// </summary>
     public Scope Enter()
     {
-        var previous = current;
+        var scope = new Scope(this, current, entered);
         current = this;
-        return new Scope(this, previous);
+        entered = true;
+        return scope;
+    }
+
+    /// <summary>
+    /// Gives the calling thread a fresh context of its own (a new game on a thread whose current context is another
+    /// running game's, which that game's code reaches through its scope).
+    /// </summary>
+    public static EngineContext StartFresh()
+    {
+        entered = false;
+        return current = new EngineContext();
     }
 
     /// <summary>The calling thread lets go of this context, if it is its current one: its next use makes a fresh one.</summary>
     public void Leave()
     {
-        if (current == this) current = null;
+        if (current != this) return;
+        current = null;
+        entered = false;
     }
 
     public readonly struct Scope : IDisposable
     {
-        private readonly EngineContext? entered;
+        private readonly EngineContext? context;
         private readonly EngineContext? previous;
+        private readonly bool previousEntered;
 
-        internal Scope(EngineContext entered, EngineContext? previous)
+        internal Scope(EngineContext context, EngineContext? previous, bool previousEntered)
         {
-            this.entered = entered;
+            this.context = context;
             this.previous = previous;
+            this.previousEntered = previousEntered;
         }
 
         public void Dispose()
         {
-            if (entered != null && current == entered) current = previous;
+            if (context == null || current != context) return;
+            current = previous;
+            entered = previousEntered;
         }
     }
 

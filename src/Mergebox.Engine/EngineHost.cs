@@ -17,7 +17,8 @@ namespace Mergebox.Engine;
 /// One frame: input → fixed physics steps with their reports → Update → routines and tweens → LateUpdate →
 /// audio → draw → end-of-frame routines → deferred destroys.
 /// Its state lives in its <see cref="EngineContext"/>: the one current on the thread that makes it, taken over with
-/// what was set up in it. Another thread drives it inside <see cref="Enter"/>.
+/// what was set up in it (a fresh one if that context already has a running host). Another thread drives it inside
+/// <see cref="Enter"/>.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -37,7 +38,8 @@ public sealed class EngineHost : IDisposable
     public EngineHost(IClock clock, IRenderBackend? renderBackend = null, IAudioBackend? audioBackend = null)
     {
         Context = EngineContext.Current;
-        if (Context.Host != null) throw new InvalidOperationException("Another engine host is running on this thread; dispose it first.");
+        // A thread left holding another running game (an async test resumed elsewhere) starts this one afresh.
+        if (Context.Host != null) Context = EngineContext.StartFresh();
         Context.Host = this;
         this.clock = clock;
         startTime = lastNow = clock.Now;
@@ -158,18 +160,18 @@ public sealed class EngineHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        var previous = EngineContext.CurrentOrNull;
-        EngineContext.SetCurrent(Context);
-        Scene.DestroyAll();
-        Routines.Clear();
-        Tweens.Clear();
-        Physics.Clear();
-        Audio.StopAll();
-        if (AudioSystem.Current == Audio) AudioSystem.Current = null;
-        Resources.Reset();
-        if (Scene.Active == Scene) Scene.Active = null;
+        using (Context.Enter())
+        {
+            Scene.DestroyAll();
+            Routines.Clear();
+            Tweens.Clear();
+            Physics.Clear();
+            Audio.StopAll();
+            if (AudioSystem.Current == Audio) AudioSystem.Current = null;
+            Resources.Reset();
+            if (Scene.Active == Scene) Scene.Active = null;
+        }
         Context.Host = null;
-        // The thread it ran on starts its next game from nothing.
-        EngineContext.SetCurrent(previous == Context ? null : previous);
+        Context.retired = true;
     }
 }

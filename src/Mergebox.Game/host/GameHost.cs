@@ -36,8 +36,8 @@ public sealed class GameHost : IDisposable
         IAudioBackend? audioBackend = null)
     {
         Options = options;
-        // The game's state goes into the context of this thread: it must not be another running game's.
-        if (EngineHost.Current != null) throw new InvalidOperationException("Another game host is running on this thread; dispose it first.");
+        // The game's state goes into the context of this thread, never into another running game's.
+        if (EngineHost.Current != null) EngineContext.StartFresh();
         ListenerManager.ResetForNewGame();
         GameRandom.Seed(options.Seed);
         Screen.SetSize(options.Width, options.Height);
