@@ -6,6 +6,7 @@ using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Raylib;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.Timing;
+using Mergebox.Game.Audio;
 using Mergebox.Game.Data;
 using Mergebox.Game.DevTools;
 using Mergebox.Game.Host;
@@ -77,12 +78,11 @@ public static class GameApp
         }
     }
 
-    /// <summary>The shipped build settings with the command line's overrides; null when there are none.</summary>
-    private static BuildSettings? SettingsOf(CommandLine o)
+    /// <summary>The shipped build settings with the environment's and the command line's overrides, read here once.</summary>
+    private static BuildSettings SettingsOf(CommandLine o)
     {
-        if (o.RemoteConfig == null) return null;
         var settings = BuildSettings.Load(Resources.Root);
-        settings.RemoteConfigServer = o.RemoteConfig;
+        if (o.RemoteConfig != null) settings.RemoteConfigServer = o.RemoteConfig;
         return settings;
     }
 
@@ -100,6 +100,7 @@ public static class GameApp
         DevKeys = o.DevKeys,
         Dev = o.Dev,
         Themes = o.Themes,
+        AudioTrace = Environment.GetEnvironmentVariable(AudioTrace.ENVIRONMENT_VARIABLE) is { Length: > 0 } trace ? trace : null,
         // A player's window serves house ads; headless runs (soaks, the seeded line) only when asked.
         Ads = o.Ads ?? (window && !o.AdsOff && Environment.GetEnvironmentVariable(ADS_ENVIRONMENT) != "off" ? new AdNetworkSettings() : null),
         Devices = window

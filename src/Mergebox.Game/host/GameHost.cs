@@ -40,6 +40,7 @@ public sealed class GameHost : IDisposable
         if (EngineHost.Current != null) EngineContext.StartFresh();
         ListenerManager.ResetForNewGame();
         GameRandom.Seed(options.Seed);
+        Audio.AudioTrace.Path = options.AudioTrace;
         Screen.SetSize(options.Width, options.Height);
         if (options.DataDirectory != null) Application.PersistentDataPath = options.DataDirectory;
         manualClock = clock == null ? new ManualClock() : clock as ManualClock;

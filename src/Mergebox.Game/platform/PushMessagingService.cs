@@ -142,5 +142,13 @@ public sealed class PushMessagingService : IDisposable
     {
         desktop?.Dispose();
         arrived.Dispose();
+        // A token being made on its pool thread is kept before the game goes, or the next run would make another.
+        try
+        {
+            token?.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+        }
     }
 }
