@@ -51,7 +51,8 @@ public sealed class EngineContext
     internal readonly Transform.ChangeTicks changeTicks = new();
     internal int particleSeeds;
     internal Action<Action> writerExecutor = SnapshotWriters.NewGameExecutor;
-    private object?[] locals = new object?[16];
+    // As many slots as values declared so far: a game's frames never grow it once its code has run.
+    private object?[] locals = new object?[Math.Max(16, HostLocalSlots.Count)];
 
     /// <summary>
     /// The context of the calling thread: the one entered last, else the thread's own. A thread whose own context's
@@ -133,7 +134,7 @@ public sealed class EngineContext
 
     internal void SetLocal(int slot, object? value)
     {
-        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, Math.Max(HostLocalSlots.Count, locals.Length * 2)));
         locals[slot] = value;
     }
 }
@@ -173,4 +174,7 @@ internal static class HostLocalSlots
     private static int last = -1;
 
     internal static int Next() => Interlocked.Increment(ref last);
+
+    /// <summary>Slots handed out so far.</summary>
+    internal static int Count => Volatile.Read(ref last) + 1;
 }
