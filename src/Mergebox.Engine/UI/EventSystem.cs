@@ -12,11 +12,10 @@ namespace Mergebox.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
-    private static EventSystemState S => EngineContext.Current.eventSystem;
-
-    /// <summary>Pixels a S.press must travel before it becomes a drag.</summary>
+    /// <summary>Pixels a press must travel before it becomes a drag.</summary>
     public const float DRAG_THRESHOLD = 10f;
 
+    private static EventSystemState S => EngineContext.Current.eventSystem;
 
     /// <summary>The object with the keyboard focus (a text field), or null.</summary>
     public static GameObject? CurrentSelected { get => S.CurrentSelected; private set => S.CurrentSelected = value; }
@@ -39,7 +38,7 @@ public static class EventSystem
     }
 
     /// <summary>
-    /// Everything hit at the point, top-most first: registered S.targets (highest order first), then canvas
+    /// Everything hit at the point, top-most first: registered targets (highest order first), then canvas
     /// graphics from the last drawn to the first.
     /// </summary>
     public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
@@ -186,7 +185,7 @@ public static class EventSystem
 
         var down = FindHandler<IPointerDownHandler>(top);
         var click = FindHandler<IPointerClickHandler>(top);
-        // The S.press belongs to the nearest object that cares about it.
+        // The press belongs to the nearest object that cares about it.
         data.PointerPress = ((down as Component)?.GameObject) ?? ((click as Component)?.GameObject);
         data.PointerDrag = (FindHandler<IDragHandler>(top) as Component)?.GameObject;
 
@@ -206,7 +205,7 @@ public static class EventSystem
             data.Dragging = true;
             if (data.PointerPress != data.PointerDrag)
             {
-                // The drag takes the S.press over from, say, a button inside a scroll view: no click for it.
+                // The drag takes the press over from, say, a button inside a scroll view: no click for it.
                 if (data.PointerPress != null) FindOn<IPointerUpHandler>(data.PointerPress)?.OnPointerUp(data);
                 data.EligibleForClick = false;
                 data.PointerPress = null;
@@ -249,7 +248,7 @@ public static class EventSystem
         });
     }
 
-    /// <summary>Forgets S.targets, the S.press and the focus (a new engine host starts clean).</summary>
+    /// <summary>Forgets targets, the press and the focus (a new engine host starts clean).</summary>
     internal static void Reset()
     {
         S.targets.Clear();
