@@ -51,8 +51,8 @@ public sealed class EngineContext
     internal readonly Transform.ChangeTicks changeTicks = new();
     internal int particleSeeds;
     internal Action<Action> writerExecutor = SnapshotWriters.NewGameExecutor;
-    // As many slots as values declared so far: a game's frames never grow it once its code has run.
-    private object?[] locals = new object?[Math.Max(16, HostLocalSlots.Count)];
+    // Room for every value declared (the game declares about sixty), so a frame never has to grow it.
+    private object?[] locals = new object?[Math.Max(128, HostLocalSlots.Count)];
 
     /// <summary>
     /// The context of the calling thread: the one entered last, else the thread's own. A thread whose own context's
@@ -134,7 +134,11 @@ public sealed class EngineContext
 
     internal void SetLocal(int slot, object? value)
     {
-        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, Math.Max(HostLocalSlots.Count, locals.Length * 2)));
+        if (slot >= locals.Length)
+        {
+            if (value == null) return;
+            Array.Resize(ref locals, Math.Max(slot + 1, Math.Max(HostLocalSlots.Count, locals.Length * 2)));
+        }
         locals[slot] = value;
     }
 }
