@@ -42,6 +42,9 @@ public sealed class GameOptions
     /// <summary>The tools of the game; the shipped four when null.</summary>
     public Gameplay.GameToolTable? Tools { get; init; }
 
+    /// <summary>A file every clip the game starts is written to, one line each (MERGEBOX_AUDIO_TRACE); none when null.</summary>
+    public string? AudioTrace { get; init; }
+
     /// <summary>Folder of the asset files (assets/Resources next to the executable when null).</summary>
     public string? AssetsDirectory { get; init; }
 }
