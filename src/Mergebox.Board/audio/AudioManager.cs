@@ -60,7 +60,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, IAudioServi
         audioLibrary.SetVolume(AudioType.Music, GetVolume(AudioType.Music));
     }
 
-    protected override void OnEnable() => subscriptions.OnReleaseItem(OnReleaseItem);
+    protected override void OnEnable() => subscriptions.On(BoardChannels.ReleaseItem, OnReleaseItem);
 
 
     protected override void OnDisable() => subscriptions.Clear();

@@ -4,7 +4,7 @@ namespace Mergebox.Game.Core;
 /// The bus handlers one owner has registered, so it can take off exactly those and nothing else. A component fills
 /// it when enabled and clears it when disabled (or at start and destroy when it is never switched off). Keep it in a
 /// [NonSerialized] field: a copied component would otherwise share the original's set and take its handlers off too.
-/// The typed registrations are in <see cref="Channels"/>.
+/// Register through a typed <see cref="Channel{T}"/> or <see cref="Channel"/> with <see cref="On{T}"/>.
 /// </summary>
 public sealed class BusSubscriptions
 {
@@ -12,6 +12,12 @@ public sealed class BusSubscriptions
 
     /// <summary>The handlers this set holds on the bus.</summary>
     public int Count => entries.Count;
+
+    /// <summary>Registers <paramref name="handler"/> on <paramref name="channel"/>; one already held there is not added again.</summary>
+    public void On<T>(Channel<T> channel, Action<T> handler) => Add(channel.Type, handler, channel.Reader(handler));
+
+    /// <summary>Registers <paramref name="handler"/> on a channel that carries nothing.</summary>
+    public void On(Channel channel, Action handler) => Add(channel.Type, handler, channel.Reader(handler));
 
     /// <summary>Registers a handler that reads the raw payload; one already held on the channel is not added again.</summary>
     public void Add(ListenType type, Action<object?> handler) => Add(type, handler, handler);

@@ -1,8 +1,8 @@
 namespace Mergebox.Game.Core;
 
 /// <summary>
-/// The channels of the event bus: payload; who sends; who handles. Send and register through <see cref="Channels"/>,
-/// which reads each payload as its type. Numeric values mean nothing outside the running process.
+/// The channels of the event bus: payload; who sends; who handles. Each one is sent and registered through its typed
+/// <see cref="Channel{T}"/> (or <see cref="Channel"/>), declared by the layer that owns its payload. Numeric values mean nothing outside the running process.
 /// </summary>
 public enum ListenType
 {
@@ -66,4 +66,6 @@ public enum ListenType
     ChangedNewTheme,
     /// <summary>The pair (<c>ThemeType</c>, theme id) whose watched-ads count changed. Sent by the theme manager; handled by the collection item of that theme, which shows the count.</summary>
     ThemeWatchAdsCount,
+    /// <summary><c>RunScore</c>: the score and best score of the run just lost. Sent by the game manager once the run has stopped; handled by the lose popup's opener and the game host (counts losses).</summary>
+    RunLost,
 }

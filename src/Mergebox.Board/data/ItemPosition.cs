@@ -1,5 +1,5 @@
 using Mergebox.Engine.SceneGraph;
-using Mergebox.Game.Setup;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Data;
 

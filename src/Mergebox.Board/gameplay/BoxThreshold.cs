@@ -38,7 +38,7 @@ public class BoxThreshold : SingletonComponent<BoxThreshold>
 
     public bool IsLineShown => lineThreshold != null && lineThreshold.ActiveSelf;
 
-    protected override void OnEnable() => subscriptions.OnReplay(OnReplay);
+    protected override void OnEnable() => subscriptions.On(BoardChannels.Replay, OnReplay);
 
     protected override void OnDisable() => subscriptions.Clear();
 
@@ -86,7 +86,7 @@ public class BoxThreshold : SingletonComponent<BoxThreshold>
         if (time > 0) return;
         isCounting = false;
         SetLine(false);
-        Channels.SendLose();
+        BoardChannels.Lose.Send();
     }
 
     private void OnReplay() => SetLine(false);

@@ -81,7 +81,7 @@ public class GameItem : Component, ICollisionHandler2D, ITriggerHandler2D
 
     protected override void Start()
     {
-        subscriptions.OnSetItemPhysics(SetActivePhysic);
+        subscriptions.On(BoardChannels.SetItemPhysics, SetActivePhysic);
     }
 
     protected override void OnDestroy()

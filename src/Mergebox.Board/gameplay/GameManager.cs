@@ -8,8 +8,6 @@ using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Services;
-using Mergebox.Game.UI.Framework;
-using Mergebox.Game.UI.Popups;
 
 namespace Mergebox.Game.Gameplay;
 
@@ -29,9 +27,6 @@ public class GameManager : SingletonComponent<GameManager>
     /// </summary>
     public static bool RunIsLost => HasInstance && Instance!.IsLose;
 
-    /// <summary>Raised when a run is lost, with the score and best score (the lose popup shows them).</summary>
-    public event Action<int, int>? RunLost;
-
     /// <summary>
     /// Raised once when a run is over for good, with its final score: a replay (also the one a new creature set
     /// asks for), the quit of a lost run, or the next start after a lost run was killed. A loss alone is not the
@@ -41,10 +36,10 @@ public class GameManager : SingletonComponent<GameManager>
 
     protected override void OnEnable()
     {
-        subscriptions.OnMerge(OnMerge);
-        subscriptions.OnReplay(OnReplay);
-        subscriptions.OnLose(Lose);
-        subscriptions.OnClear(OnClean);
+        subscriptions.On(BoardChannels.Merge, OnMerge);
+        subscriptions.On(BoardChannels.Replay, OnReplay);
+        subscriptions.On(BoardChannels.Lose, Lose);
+        subscriptions.On(BoardChannels.Clear, OnClean);
         Application.Quitting += OnQuit;
     }
 
@@ -72,11 +67,11 @@ public class GameManager : SingletonComponent<GameManager>
         Analytics!.Try_Tov_Track_Funnel_Level(Data.Level);
     }
 
-    private static AnalyticsManager? Analytics => AnalyticsManager.HasInstance ? AnalyticsManager.Instance : null;
+    private static IRunAnalytics? Analytics => GameServices.HasInstance ? GameServices.Instance!.Analytics : null;
 
     protected override void Update() => TimePlayCurrentSession += Time.DeltaTime;
 
-    private static UserDataManager Data => UserDataManager.Instance!;
+    private static IPlayerRecord Data => GameServices.Instance!.Record!;
 
     private static GameServices Services => GameServices.Instance!;
 
@@ -91,7 +86,7 @@ public class GameManager : SingletonComponent<GameManager>
         Analytics?.Tov_Track_Play(LevelStatus.level_win);
         data.Level += 1;
         data.CurrentStepLevel = 0;
-        Channels.SendNextLevel();
+        BoardChannels.NextLevel.Send();
         Analytics?.Try_Tov_Track_Funnel_Level(data.Level);
         Analytics?.Tov_Track_Play(LevelStatus.level_start);
         // Level 1 is the tutorial level.
@@ -102,12 +97,9 @@ public class GameManager : SingletonComponent<GameManager>
     {
         if (IsLose) return;
         Services.Audio.PlaySound(SoundType.Lose);
-        RunLost?.Invoke(Data.CurrentScore, Data.BestScore);
-        // The popup reports the loss to analytics as it opens.
+        // The run stops at once; whoever shows the loss hears it after (the lose popup reports it to analytics as it opens).
         IsLose = true;
-        // The run stops at once; the popup waits for the finger to lift (a drag under way does not drop on it).
-        if (UIManager.HasInstance)
-            UIManager.Instance!.ShowPopupWhenFree<LosePopup>(new LosePopupParam(Data.CurrentScore, Data.BestScore), () => IsLose);
+        BoardChannels.RunLost.Send(new RunScore(Data.CurrentScore, Data.BestScore));
         Analytics?.Tov_Track_Play(LevelStatus.level_lose);
         Data.MarkRunLost(true);
     }

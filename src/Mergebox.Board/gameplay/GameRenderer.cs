@@ -26,7 +26,7 @@ public class GameRenderer : Component
 
     protected override void Awake() => mainCamera = Camera.Main;
 
-    protected override void OnEnable() => subscriptions.OnInitIngameScreen(UpdateBoxPositionWhenAdsLoad);
+    protected override void OnEnable() => subscriptions.On(BoardChannels.InitIngameScreen, UpdateBoxPositionWhenAdsLoad);
 
     protected override void OnDisable() => subscriptions.Clear();
 

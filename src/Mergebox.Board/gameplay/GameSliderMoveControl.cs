@@ -11,7 +11,7 @@ using Mergebox.Engine.Tweening;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
-using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Services;
 
 namespace Mergebox.Game.Gameplay;
 
@@ -77,10 +77,10 @@ public class GameSliderMoveControl : Component
     protected override void OnEnable()
     {
         active = this;
-        subscriptions.OnGetNewItem(OnGetNewItem);
-        subscriptions.OnFreezeGame(FreezeSlider);
-        subscriptions.OnReplay(Replay);
-        subscriptions.OnClickTool(OnClickToolHammer);
+        subscriptions.On(BoardChannels.GetNewItem, OnGetNewItem);
+        subscriptions.On(BoardChannels.FreezeGame, FreezeSlider);
+        subscriptions.On(BoardChannels.Replay, Replay);
+        subscriptions.On(BoardChannels.ClickTool, OnClickToolHammer);
     }
 
     protected override void OnDisable()
@@ -139,7 +139,7 @@ public class GameSliderMoveControl : Component
     {
         if (isDragging || isReleasing) return;
         // An open popup has the player's attention; the board waits.
-        if (UIManager.HasInstance && UIManager.Instance!.CurPopup is { IsHide: false, HoldsPlay: true }) return;
+        if (GameServices.HasInstance && GameServices.Instance!.Prompts.PopupHoldsPlay) return;
         float direction = (Shortcuts.Held(KeyCode.Right) ? 1 : 0) - (Shortcuts.Held(KeyCode.Left) ? 1 : 0);
         if (direction != 0)
         {
@@ -154,7 +154,7 @@ public class GameSliderMoveControl : Component
             if (!firstTouch)
             {
                 firstTouch = true;
-                Channels.SendFirstClick();
+                BoardChannels.FirstClick.Send();
             }
             // The drop stays where the keys put it; a touch brings the dropper home after its drop.
             StartRoutine(Release(returnHome: false));
@@ -184,7 +184,7 @@ public class GameSliderMoveControl : Component
         if (!firstTouch)
         {
             firstTouch = true;
-            Channels.SendFirstClick();
+            BoardChannels.FirstClick.Send();
         }
         picker?.OnGetNewItem(null);
         isDragging = true;
@@ -216,7 +216,7 @@ public class GameSliderMoveControl : Component
         }
         picker?.OnReleaseItem(null);
         var item = ItemManager.Instance?.CurrentItem;
-        Channels.SendReleaseItem(item);
+        BoardChannels.ReleaseItem.Send(item);
         canRelease = false;
         StartRoutine(ThrottleRelease());
         ShowLine(false);

@@ -3,7 +3,6 @@ using Mergebox.Game.Ads;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Services;
-using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.Gameplay;
 
@@ -25,10 +24,10 @@ public class GameToolManager : SingletonComponent<GameToolManager>
         _ => type.ToString().ToLowerInvariant(),
     }}?";
 
-    public static readonly AdRequest ToolAdRequest = new(AnalyticsManager.IN_GAME_SCREEN, AdsFormat.rewarded_ad, AdsReason.claim_tool_watch_ads);
+    public static readonly AdRequest ToolAdRequest = new(EventNames.IN_GAME_SCREEN, AdsFormat.rewarded_ad, AdsReason.claim_tool_watch_ads);
 
     /// <summary>The player record; its tool list is edited in place.</summary>
-    [NonSerialized] public UserData? userData;
+    [NonSerialized] public IPlayerRecord? userData;
 
     [NonSerialized] public GameConfig? gameConfig;
 
@@ -46,16 +45,18 @@ public class GameToolManager : SingletonComponent<GameToolManager>
 
     protected override void OnEnable()
     {
-        subscriptions.OnCompleteLoadData(Init);
-        subscriptions.OnClickTool(OnClickSwapTool);
+        subscriptions.On(BoardChannels.CompleteLoadData, Init);
+        subscriptions.On(BoardChannels.ClickTool, OnClickSwapTool);
         // A use spent, one bought with an ad, a gift: written when it happens, so a kill loses none of them.
-        subscriptions.OnUpdateToolState(_ => UserDataManager.Instance?.Save());
-        subscriptions.OnClickSwapItemOption(_ => Acted(GameToolType.Swap));
+        subscriptions.On(BoardChannels.UpdateToolState, _ => Services?.Record?.Save());
+        subscriptions.On(BoardChannels.ClickSwapItemOption, _ => Acted(GameToolType.Swap));
     }
 
     protected override void OnDisable() => subscriptions.Clear();
 
-    private UserData Record => userData ??= UserDataManager.Instance!.userData;
+    private IPlayerRecord Record => userData ??= Services!.Record!;
+
+    private static GameServices? Services => GameServices.HasInstance ? GameServices.Instance : null;
 
     /// <summary>
     /// Once the player record has loaded: every tool it lacks joins it with its starting uses, and the record is
@@ -71,8 +72,8 @@ public class GameToolManager : SingletonComponent<GameToolManager>
             Record.GameTools.Add(new GameTool(tool, gameConfig?.GetToolDefaultQuantity(tool) ?? 0, true));
             added = true;
         }
-        if (added) UserDataManager.Instance?.Save();
-        Channels.SendCompleteInitToolData();
+        if (added) Services?.Record?.Save();
+        BoardChannels.CompleteInitToolData.Send();
     }
 
     /// <summary>The inventory entry of a tool; null before the record has loaded.</summary>
@@ -94,24 +95,22 @@ public class GameToolManager : SingletonComponent<GameToolManager>
         var items = ItemManager.Instance;
         if (type != GameToolType.Swap && (items == null || items.GameItems.Count == 0))
         {
-            UIManager.Instance?.ShowNotify<MessageNotify>(NO_ITEMS_TEXT);
+            Services?.Prompts.Notify(NO_ITEMS_TEXT);
             return;
         }
         if (entry.Quantity <= 0)
         {
             // A rewarded ad is long: the player says yes to it first, knowing what it gives.
-            void Watch() => AdsManager.WatchRewarded(ToolAdRequest, () =>
+            void Watch() => (Services?.RewardedAds ?? NullRewardedAds.Instance).WatchRewarded(ToolAdRequest, () =>
             {
                 Changing(type);
                 entry.Quantity += 1;
-                Channels.SendUpdateToolState(entry);
+                BoardChannels.UpdateToolState.Send(entry);
                 LogAdEvent(type);
             });
             // The button acts on the press: the question comes when the finger lifts, not under it.
-            if (UIManager.HasInstance)
-                UIManager.Instance!.ShowPopupWhenFree<UI.Popups.ConfirmPopup>(new UI.Popups.ConfirmPopupData(AdQuestion(type), AD_CONFIRM, Watch),
-                    () => !GameManager.RunIsLost && entry.Quantity <= 0);
-            else Watch();
+            if (Services?.Prompts.Confirm(AdQuestion(type), AD_CONFIRM, Watch, () => !GameManager.RunIsLost && entry.Quantity <= 0) != true)
+                Watch();
             return;
         }
         if (type == GameToolType.Swap && items?.CurrentItem == null) return;
@@ -129,10 +128,10 @@ public class GameToolManager : SingletonComponent<GameToolManager>
             pending = type;
         }
         else Spend(type, entry);
-        Channels.SendClickTool(type);
-        if (!IsCancellable(type)) Channels.SendUpdateToolState(entry);
+        BoardChannels.ClickTool.Send(type);
+        if (!IsCancellable(type)) BoardChannels.UpdateToolState.Send(entry);
         var data = gameToolDatas.Find(d => d.Type == type);
-        if (data != null && GameServices.HasInstance) GameServices.Instance!.ToolInstruction.Show(data.Instruction);
+        if (data != null) Services?.ToolInstruction.Show(data.Instruction);
     }
 
     /// <summary>Tools the player can raise and put down again; the others act at the tap.</summary>
@@ -142,7 +141,7 @@ public class GameToolManager : SingletonComponent<GameToolManager>
     private static bool InUse(GameToolType type, ItemManager? items) => type switch
     {
         GameToolType.Rainbow => items?.CurrentItem is ItemRainbow,
-        GameToolType.Swap => UIManager.HasInstance && UIManager.Instance!.Screens.TryGetValue(SWAP_SCREEN, out var s) && s is { IsHide: false },
+        GameToolType.Swap => Services?.Prompts.IsScreenShown(SWAP_SCREEN) == true,
         _ => false,
     };
 
@@ -150,7 +149,7 @@ public class GameToolManager : SingletonComponent<GameToolManager>
     {
         Changing(type);
         entry.Quantity -= 1;
-        if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.Tov_Track_Use_Item(type.ToToolName());
+        Services?.Analytics?.Tov_Track_Use_Item(type.ToToolName());
     }
 
     /// <summary>A raised tool did its work (the hammer hit, the swap's level chosen): now its use is spent.</summary>
@@ -161,7 +160,7 @@ public class GameToolManager : SingletonComponent<GameToolManager>
         var entry = GetGameToolInfo(type);
         if (entry == null) return;
         Spend(type, entry);
-        Channels.SendUpdateToolState(entry);
+        BoardChannels.UpdateToolState.Send(entry);
     }
 
     /// <summary>A raised tool was put down without acting: nothing is spent.</summary>
@@ -183,16 +182,14 @@ public class GameToolManager : SingletonComponent<GameToolManager>
         var entry = Changing(type);
         if (entry != null) entry.Quantity += value;
         else Record.GameTools.Add(entry = new GameTool(type, value, true));
-        Channels.SendUpdateToolState(entry);
+        BoardChannels.UpdateToolState.Send(entry);
     }
 
     /// <summary>The swap is chosen on its screen.</summary>
     public void OnClickSwapTool(GameToolType type)
     {
-        if (type != GameToolType.Swap || !UIManager.HasInstance) return;
-        var screen = UIManager.FindElementType(SWAP_SCREEN);
-        if (screen == null || !screen.IsSubclassOf(typeof(BaseScreen))) Log.Error("No " + SWAP_SCREEN + " to choose the swap on.");
-        else UIManager.Instance!.ShowScreen(screen);
+        if (type != GameToolType.Swap) return;
+        Services?.Prompts.ShowScreen(SWAP_SCREEN);
     }
 
     public static void LogAdEvent(GameToolType type)
@@ -205,7 +202,7 @@ public class GameToolManager : SingletonComponent<GameToolManager>
             GameToolType.Brush => EventNames.AD_USE_CLEAN_TOOL,
             _ => null,
         };
-        if (name != null && AnalyticsManager.HasInstance) AnalyticsManager.Instance!.LogEvent(name);
+        if (name != null) Services?.Analytics?.LogEvent(name);
     }
 
     /// <summary>The instructions the game ships with.</summary>

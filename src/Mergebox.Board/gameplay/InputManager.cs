@@ -17,7 +17,7 @@ public class InputManager : SingletonComponent<InputManager>
         set => HandleOnGameToolChange(value);
     }
 
-    protected override void OnEnable() => subscriptions.OnClickTool(OnClickTool);
+    protected override void OnEnable() => subscriptions.On(BoardChannels.ClickTool, OnClickTool);
 
     protected override void OnDisable() => subscriptions.Clear();
 
@@ -36,7 +36,7 @@ public class InputManager : SingletonComponent<InputManager>
             // A hammer left without a hit (another tool was chosen) must not leave the dropper frozen.
             if (mode is Input_Hammer { HasHit: false })
             {
-                Channels.SendFreezeGame(false);
+                BoardChannels.FreezeGame.Send(false);
                 GameToolManager.Instance?.Cancelled(GameToolType.Hammer);
             }
             DestroyImmediate(mode);

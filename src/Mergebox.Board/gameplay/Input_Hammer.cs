@@ -20,7 +20,7 @@ public class Input_Hammer : InputBase
         HasHit = true;
         GameToolManager.Instance?.Acted(GameToolType.Hammer);
         ItemManager.Instance?.DestroyItem(item);
-        Channels.SendFreezeGame(false);
+        BoardChannels.FreezeGame.Send(false);
         Services.Haptics.Vibrate(HapticType.Medium);
         Services.ToolInstruction.Hide();
         InputManager.Instance?.HandleOnGameToolChange(GameToolType.None);

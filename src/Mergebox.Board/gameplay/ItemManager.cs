@@ -66,6 +66,8 @@ public class ItemManager : SingletonComponent<ItemManager>
 
     private static GameServices Services => GameServices.Instance!;
 
+    private static IPlayerRecord? Record => GameServices.HasInstance ? GameServices.Instance!.Record : null;
+
     /// <summary>The level id that the dropper receives next.</summary>
     public int NextItemId => nextItem;
 
@@ -82,13 +84,13 @@ public class ItemManager : SingletonComponent<ItemManager>
 
     protected override void OnEnable()
     {
-        subscriptions.OnReleaseItem(OnReLeaseItem);
-        subscriptions.OnReplay(OnReplay);
-        subscriptions.OnClear(OnClear);
-        subscriptions.OnClickTool(OnClickRainbowBall);
-        subscriptions.OnClickTool(OnClickBrush);
-        subscriptions.OnClickSwapItemOption(OnClickSwapItem);
-        subscriptions.OnNextLevel(() => saveDue = true);
+        subscriptions.On(BoardChannels.ReleaseItem, OnReLeaseItem);
+        subscriptions.On(BoardChannels.Replay, OnReplay);
+        subscriptions.On(BoardChannels.Clear, OnClear);
+        subscriptions.On(BoardChannels.ClickTool, OnClickRainbowBall);
+        subscriptions.On(BoardChannels.ClickTool, OnClickBrush);
+        subscriptions.On(BoardChannels.ClickSwapItemOption, OnClickSwapItem);
+        subscriptions.On(BoardChannels.NextLevel, () => saveDue = true);
         Application.PauseChanged += OnPause;
         Application.Quitting += OnQuit;
     }
@@ -135,7 +137,7 @@ public class ItemManager : SingletonComponent<ItemManager>
         int id = fruitSpawner!.SpawnRandom(gameConfig.fruitsNumberToSpawn);
         var entry = GameItemConfig.GetItemSO(id);
         nextItemSprite = entry != null && entry.Sprites.Count > 0 ? entry.Sprites[0] : null;
-        Channels.SendNextItem(nextItemSprite);
+        BoardChannels.NextItem.Send(nextItemSprite);
         return id;
     }
 
@@ -176,7 +178,7 @@ public class ItemManager : SingletonComponent<ItemManager>
         var go = Instantiate(entry.Template!, itemSlider);
         var item = go.GetComponent<GameItem>()!;
         // The dropper measures the item now, while it still has its full size.
-        Channels.SendGetNewItem(item);
+        BoardChannels.GetNewItem.Send(item);
         item.Simulate(false);
         item.Transform.LocalPosition = Vector3.Zero;
         item.Transform.LocalScale = Vector3.Zero;
@@ -225,7 +227,7 @@ public class ItemManager : SingletonComponent<ItemManager>
         ItemMerged?.Invoke(item, info.ContactPoint);
         Services.Effects.PlayMergeEffect(info.ContactPoint, level);
         Services.Audio.PlayMergeSound(entry.soundMerge);
-        if (!settlingRestore) Channels.SendMerge(entry);
+        if (!settlingRestore) BoardChannels.Merge.Send(entry);
         Services.Haptics.Vibrate(HapticType.Light);
         RemoveAndDestroy(info.Item1);
         RemoveAndDestroy(info.Item2);
@@ -284,7 +286,7 @@ public class ItemManager : SingletonComponent<ItemManager>
         Services.Effects.PlaySmoke(ball.Transform.Position.AsVector2());
         CurrentItem = ball;
         Services.Audio.PlaySound(SoundType.Rainbow_spawn);
-        Channels.SendGetNewItem(ball);
+        BoardChannels.GetNewItem.Send(ball);
         Services.UIBlocking.Block(false);
     }
 
@@ -319,7 +321,7 @@ public class ItemManager : SingletonComponent<ItemManager>
         Services.UIBlocking.Block(true);
         // Bodies switched off leave the danger zone, so a clean gives a full count-down again: a clean the
         // player paid for must not end in an instant loss when a big item stays in the zone.
-        Channels.SendSetItemPhysics(false);
+        BoardChannels.SetItemPhysics.Send(false);
         var small = new List<GameItem>();
         foreach (var item in GameItems)
             if (item != null && item.Id <= gameConfig.MaxClearItemId) small.Add(item);
@@ -327,7 +329,7 @@ public class ItemManager : SingletonComponent<ItemManager>
         if (small.Count >= 2) yield return DestroyItems(small);
         else yield return DestroyAllItems();
         yield return Wait.Seconds(0.5f);
-        Channels.SendSetItemPhysics(true);
+        BoardChannels.SetItemPhysics.Send(true);
         Services.UIBlocking.Block(false);
         Services.ToolInstruction.Hide();
         if (CurrentItem == null) GetNewItem();
@@ -336,7 +338,7 @@ public class ItemManager : SingletonComponent<ItemManager>
     /// <summary>Empties the box and the dropper, lowest item first, 0.1 s apart.</summary>
     public IEnumerator DestroyAllItems()
     {
-        Channels.SendSetItemPhysics(false);
+        BoardChannels.SetItemPhysics.Send(false);
         if (CurrentItem != null && !GameItems.Contains(CurrentItem)) GameItems.Add(CurrentItem);
         CurrentItem = null;
         var ordered = new List<GameItem>();
@@ -378,7 +380,7 @@ public class ItemManager : SingletonComponent<ItemManager>
     {
         IsRestoring = true;
         restoreStarted = true;
-        var saved = UserDataManager.HasInstance ? UserDataManager.Instance!.ItemsSaved : null;
+        var saved = Record?.ItemsSaved;
         if (saved != null)
             for (int i = saved.Count - 1; i >= 0; i--)
             {
@@ -401,7 +403,7 @@ public class ItemManager : SingletonComponent<ItemManager>
                 slot.Done = true;
                 if (item == null) continue;
                 // The dropper measures each restored item as it would a new one, while it has its full size.
-                Channels.SendGetNewItem(item);
+                BoardChannels.GetNewItem.Send(item);
                 item.Transform.LocalScale = Vector3.Zero;
                 item.Transform.ScaleTo(1f, 0.01f);
                 yield return Wait.Seconds(0.015f);
@@ -472,8 +474,7 @@ public class ItemManager : SingletonComponent<ItemManager>
         if (!saveDue) return;
         saveDue = false;
         playSinceSave = 0;
-        if (!UserDataManager.HasInstance) return;
-        var data = UserDataManager.Instance!;
+        if (Record is not { } data) return;
         data.ItemsSaved.Clear();
         data.ItemsSaved.AddRange(CapturePositions());
         // A kill or a crash now loses at most the last few seconds; an unchanged record is not written again.
@@ -490,8 +491,7 @@ public class ItemManager : SingletonComponent<ItemManager>
     /// <summary>Stores the board in the player record and saves it (before the record's own write).</summary>
     public void CaptureBoard()
     {
-        if (!UserDataManager.HasInstance) return;
-        UserDataManager.Instance!.SaveItemPositions(CapturePositions());
+        Record?.SaveItemPositions(CapturePositions());
     }
 
     /// <summary>
@@ -510,10 +510,10 @@ public class ItemManager : SingletonComponent<ItemManager>
                 if (!slot.Done || slot.Placed != null) capture.Add(slot.Saved);
             return capture;
         }
-        if (!restoreStarted && UserDataManager.HasInstance)
+        if (!restoreStarted && Record is { } record)
         {
             // Quit before the first frame: the saved board has not been looked at yet.
-            capture.AddRange(UserDataManager.Instance!.ItemsSaved);
+            capture.AddRange(record.ItemsSaved);
             return capture;
         }
         foreach (var item in GameItems)

@@ -33,7 +33,7 @@ public class Picker : Component
     protected override void Awake()
     {
         Fire(PICK);
-        subscriptions.OnChangeTheme(OnChangeTheme);
+        subscriptions.On(BoardChannels.ChangeTheme, OnChangeTheme);
     }
 
     protected override void OnDestroy() => subscriptions.Clear();

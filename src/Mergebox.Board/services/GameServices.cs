@@ -5,8 +5,7 @@ namespace Mergebox.Game.Services;
 /// <summary>
 /// The scene's services: what gameplay asks of audio, effects, haptics, the UI and themes, without knowing who
 /// answers. The scene builder installs one set per host; a service whose manager does not exist yet is a null
-/// service, so every one is always there and nobody asks for an optional manager's instance. A new kind (analytics,
-/// ads) is added the same way: an interface, its null or real service here, and a recorder in
+/// service, so every one is always there and nobody asks for an optional manager's instance. A new kind is added the same way: an interface, its null or real service here, and a recorder in
 /// <see cref="RecordingServices"/>.
 /// </summary>
 public sealed class GameServices : SingletonComponent<GameServices>
@@ -17,4 +16,12 @@ public sealed class GameServices : SingletonComponent<GameServices>
     public IUIBlockingService UIBlocking { get; set; } = NullUIBlockingService.Instance;
     public IToolInstructionService ToolInstruction { get; set; } = NullToolInstructionService.Instance;
     public ITileThemeService TileTheme { get; set; } = new FixedTileThemeService();
+    public IBoardPrompts Prompts { get; set; } = NullBoardPrompts.Instance;
+    public IRewardedAds RewardedAds { get; set; } = NullRewardedAds.Instance;
+
+    /// <summary>The player record; none for a board on its own.</summary>
+    public IPlayerRecord? Record { get; set; }
+
+    /// <summary>Analytics; none for a board on its own.</summary>
+    public IRunAnalytics? Analytics { get; set; }
 }

@@ -3,6 +3,7 @@ using Mergebox.Engine.App;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Core;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Themes;
 
@@ -32,7 +33,7 @@ public class Background : Component
     /// <summary>The side strips showing now, left ones first (what a test looks at).</summary>
     public IEnumerable<SpriteRenderer> VisibleSides => sides.Where(r => r.Enabled && r.GameObject.ActiveSelf);
 
-    protected override void Awake() => subscriptions.OnChangeTheme(c => OnChangeTheme(c));
+    protected override void Awake() => subscriptions.On(BoardChannels.ChangeTheme, c => OnChangeTheme(c));
 
     protected override void OnDestroy() => subscriptions.Clear();
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Data;
+using Mergebox.Game.Setup;
 
 namespace Mergebox.Game.Host;
 
@@ -16,5 +17,5 @@ public sealed class RunSummary
     public int lost { get; set; }
     public int frames { get; set; }
 
-    public string ToJson() => JsonSerializer.Serialize(this, GameJsonContext.Default.RunSummary);
+    public string ToJson() => JsonSerializer.Serialize(this, SetupJsonContext.Default.RunSummary);
 }

@@ -44,11 +44,12 @@ public static class StartupWarmup
         var assets = new GameJsonContext(new JsonSerializerOptions(Engine.Assets.Resources.JsonOptions));
         RoundTrip(assets.GameConfig);
         RoundTrip(assets.EnvironmentConfig);
-        RoundTrip(assets.TileThemesAsset);
-        RoundTrip(assets.SceneConfig);
+        var setup = new SetupJsonContext(new JsonSerializerOptions(Engine.Assets.Resources.JsonOptions));
+        RoundTrip(setup.TileThemesAsset);
+        RoundTrip(setup.SceneConfig);
         RoundTrip(assets.BuildConfig);
         RoundTrip(GameJsonContext.Default.BuildSettings);
-        RoundTrip(GameJsonContext.Default.State);
+        RoundTrip(PlatformJsonContext.Default.State);
     }
 
     private static void RoundTrip<T>(JsonTypeInfo<T> info) where T : new() =>

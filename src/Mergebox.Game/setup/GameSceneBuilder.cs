@@ -11,6 +11,7 @@ using Mergebox.Game.Audio;
 using Mergebox.Game.Data;
 using Mergebox.Game.Effects;
 using Mergebox.Game.Gameplay;
+using Mergebox.Game.UI.Popups;
 using Mergebox.Game.Gift;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
@@ -69,6 +70,8 @@ public static class GameSceneBuilder
         ui.startScreens.Add(nameof(LoadingScreen));
         InstallAdView(adsManager, ui, tiles);
         var (services, recorded) = InstallServices(managers, ui, themes, recordServices);
+        services.Record = userData;
+        services.Analytics = AnalyticsManager.Instance;
         // After the game manager, so its handlers run once a merge is scored or a run reset.
         managers.AddComponent<LeaderBoardManager>();
         // Added last, so everything made before it wakes in the order it always did.
@@ -77,6 +80,8 @@ public static class GameSceneBuilder
         // After the tool manager, so a first swap's guide opens over the swap's choice.
         managers.AddComponent<ToolTutorial>();
         var deviceServices = InstallDevices(devices ?? new DeviceSettings());
+        // The board announces a lost run; the UI opens its popup.
+        managers.AddComponent<LosePopupOpener>();
 
         return new GameScene
         {
@@ -520,6 +525,8 @@ public static class GameSceneBuilder
         services.UIBlocking = new UIManagerBlockingService(ui);
         services.Audio = InstallAudio();
         services.ToolInstruction = new InGameInstructionService(ui);
+        services.Prompts = new BoardPrompts();
+        services.RewardedAds = new RewardedAds();
         services.Effects = EffectTemplates.InstallEffects();
         services.Haptics = new HapticsService(EffectTemplates.InstallShake(Camera.Main!));
         return (services, record ? new RecordingServices(services) : null);

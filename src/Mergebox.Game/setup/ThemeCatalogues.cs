@@ -67,8 +67,8 @@ public static class ThemeCatalogues
         T Read<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info) =>
             JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(Resources.Root, path + ".json")), info)
             ?? throw new InvalidOperationException($"The catalogue {path}.json is empty.");
-        var tiles = Read(TileThemesAsset.PATH, GameJsonContext.Assets.TileThemesAsset).Themes.Select(t => t.Id).ToList();
-        var themes = Read(ThemesAsset.PATH, GameJsonContext.Assets.ThemesAsset);
+        var tiles = Read(TileThemesAsset.PATH, SetupJsonContext.Assets.TileThemesAsset).Themes.Select(t => t.Id).ToList();
+        var themes = Read(ThemesAsset.PATH, SetupJsonContext.Assets.ThemesAsset);
         var unknown = new List<string>();
         void Check(string kind, int id, IEnumerable<int> known)
         {

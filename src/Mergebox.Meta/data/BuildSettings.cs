@@ -74,8 +74,7 @@ public sealed class BuildSettings
             throw new InvalidOperationException($"The save vector setting ({SAVE_VECTOR_VARIABLE} or SaveVector in {PATH}.json) must be {KivFileSecurity.VECTOR_LENGTH} ASCII characters.");
     }
 
-    public static bool IsHttp(string server) =>
-        server.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || server.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+    public static bool IsHttp(string server) => RemoteConfigService.IsHttp(server);
 
     public BuildSettings Clone() => (BuildSettings)MemberwiseClone();
 }

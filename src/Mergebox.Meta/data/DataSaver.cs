@@ -7,6 +7,7 @@ using Mergebox.Engine.Preferences;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Data;
 
@@ -72,7 +73,7 @@ public class DataSaver : Component
         Application.Quitting += onQuit;
 
         if (!IsDataLoaded) return;
-        Channels.SendCompleteLoadData(type);
+        BoardChannels.CompleteLoadData.Send(type);
         OnCompleteLoadData?.Invoke(type);
     }
 

@@ -2,10 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Mergebox.Game.Host;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
-using Mergebox.Game.Setup;
 using Mergebox.Game.Themes;
 
 namespace Mergebox.Game.Data;
@@ -20,19 +18,12 @@ namespace Mergebox.Game.Data;
 [JsonSerializable(typeof(UserTheme))]
 [JsonSerializable(typeof(GameConfig))]
 [JsonSerializable(typeof(EnvironmentConfig))]
-[JsonSerializable(typeof(TileThemesAsset))]
-[JsonSerializable(typeof(ThemesAsset))]
-[JsonSerializable(typeof(SceneConfig))]
 [JsonSerializable(typeof(BuildConfig))]
-[JsonSerializable(typeof(ArtManifest))]
 [JsonSerializable(typeof(BuildSettings))]
 [JsonSerializable(typeof(Tools))]
 [JsonSerializable(typeof(List<Tools>))]
 [JsonSerializable(typeof(List<RemoteThemeEntry>))]
-[JsonSerializable(typeof(RemoteConfigService.State))]
-[JsonSerializable(typeof(RunSummary))]
 [JsonSerializable(typeof(FunnelLevelProgression))]
-[JsonSerializable(typeof(Dictionary<string, string>))]
 [JsonSerializable(typeof(LeaderBoardTable))]
 internal partial class GameJsonContext : JsonSerializerContext
 {

@@ -47,7 +47,7 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
     {
         // Never switched off: registered once, taken off when destroyed.
         if (subscriptions.Count > 0) return;
-        subscriptions.OnFirebaseCheckDependencies(OnCheckDependencies);
+        subscriptions.On(MetaChannels.FirebaseCheckDependencies, OnCheckDependencies);
     }
 
     protected override void OnDestroy()
@@ -115,7 +115,7 @@ public class RemoteConfig : SingletonComponent<RemoteConfig>
     {
         ApplyValues();
         Completed = true;
-        Channels.SendRemoteConfigComplete();
+        MetaChannels.RemoteConfigComplete.Send();
         Log.Info("RemoteConfigComplete");
     }
 

@@ -14,7 +14,7 @@ public static class SystemExtensions
         PreferenceStore.FILE_NAME,
         RemoteConfigService.FILE_NAME,
         PushMessagingService.TOKEN_FILE,
-        InWindowStoreReview.FILE_NAME,
+        IStoreReviewService.RATING_FILE_NAME,
     ];
 
     /// <summary>

@@ -6,7 +6,7 @@ using Mergebox.Game.Services;
 namespace Mergebox.Game.Data;
 
 /// <summary>Owns the player record; gameplay reads and changes progress through it.</summary>
-public class UserDataManager : SingletonComponent<UserDataManager>
+public class UserDataManager : SingletonComponent<UserDataManager>, IPlayerRecord
 {
     public UserData userData = new();
 
@@ -46,6 +46,8 @@ public class UserDataManager : SingletonComponent<UserDataManager>
     public ulong InterstitialAdsWatched => userData.InterAdsWatched;
     public ulong RewardAdsWatched => userData.RewardAdsWatched;
     public List<ItemPosition> ItemsSaved => userData.LastFruitPosition;
+
+    List<GameTool> IPlayerRecord.GameTools => userData.GameTools;
 
     public void SetBestScore()
     {

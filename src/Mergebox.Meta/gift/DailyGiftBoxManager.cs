@@ -40,7 +40,7 @@ public class DailyGiftBoxManager : SingletonComponent<DailyGiftBoxManager>
     {
         base.Awake();
         gameConfig ??= Resources.Load<GameConfig>(GameConfig.GAME_CONFIG_PATH) ?? new GameConfig();
-        subscriptions.OnClaimGiftBox(SaveData);
+        subscriptions.On(MetaChannels.ClaimGiftBox, SaveData);
         latestSeen = PreferenceStore.GetString(LATEST_TIME_KEY).KivStringToDateTime();
         onPause = paused => { if (paused) KeepLatestSeen(); };
         onQuit = KeepLatestSeen;
@@ -143,7 +143,7 @@ public class DailyGiftBoxManager : SingletonComponent<DailyGiftBoxManager>
         if (!isReady && can)
         {
             isReady = true;
-            Channels.SendReadyGiftBox();
+            MetaChannels.ReadyGiftBox.Send();
         }
         // A list emptied by remote config withdraws the announcement, so a list that comes back is announced again.
         else if (isReady && !can) isReady = false;

@@ -2,6 +2,8 @@ using System.Text.Json;
 using Mergebox.Engine.Logging;
 using Mergebox.Game.Data;
 
+using Mergebox.Game.Platform;
+
 namespace Mergebox.Game.Services;
 
 /// <summary>The attribution token table: event name → the service's event token.</summary>
@@ -14,7 +16,7 @@ public sealed class AdjustEvents
     {
         try
         {
-            events = JsonSerializer.Deserialize(json, GameJsonContext.Default.DictionaryStringString) ?? new();
+            events = JsonSerializer.Deserialize(json, PlatformJsonContext.Default.DictionaryStringString) ?? new();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {

@@ -17,12 +17,12 @@ namespace Mergebox.Game.Services;
 /// converted) and to cloud analytics (parameters unchanged); the manager also starts attribution. It is ready
 /// (<see cref="IsIntialized"/>) once both back-ends are, after counting the session.
 /// </summary>
-public class AnalyticsManager : SingletonComponent<AnalyticsManager>
+public class AnalyticsManager : SingletonComponent<AnalyticsManager>, IRunAnalytics
 {
     public const string SESSION_COUNT_KEY = "data_session_count_path";
     public const string FUNNEL_LEVEL_KEY = "Funnel_Level";
     public const string GameMode = "Gamemode";
-    public const string IN_GAME_SCREEN = "InGameScreen";
+    public const string IN_GAME_SCREEN = EventNames.IN_GAME_SCREEN;
     public const int MAX_COUNTED_SESSIONS = 7;
 
     public AdjustManager? adjustManager;

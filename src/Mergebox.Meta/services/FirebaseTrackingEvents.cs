@@ -4,6 +4,7 @@ using EngineLog = Mergebox.Engine.Logging.Log;
 using Mergebox.Engine.Routines;
 using Mergebox.Game.Core;
 using Mergebox.Game.Platform;
+using Mergebox.Game.Data;
 
 namespace Mergebox.Game.Services;
 
@@ -61,7 +62,7 @@ public sealed class FirebaseTrackingEvents
             Initialized = true;
         }
         FirebaseCheckedDependencies?.Invoke(status);
-        Channels.SendFirebaseCheckDependencies(status);
+        MetaChannels.FirebaseCheckDependencies.Send(status);
     }
 
     /// <summary>Logs the event with its parameters converted for the service, or drops it while not ready.</summary>

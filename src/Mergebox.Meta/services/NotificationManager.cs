@@ -4,6 +4,7 @@ using Mergebox.Engine.Logging;
 using Mergebox.Engine.Routines;
 using Mergebox.Game.Core;
 using Mergebox.Game.Platform;
+using Mergebox.Game.Data;
 
 namespace Mergebox.Game.Services;
 
@@ -28,9 +29,9 @@ public sealed class NotificationManager : SingletonComponent<NotificationManager
     {
         FirebaseTrackingEvents.Instance.FirebaseCheckedDependencies += Init;
         base.Awake();
-        subscriptions.OnReadyGiftBox(NotifyGiftReady);
+        subscriptions.On(MetaChannels.ReadyGiftBox, NotifyGiftReady);
         // A claimed gift is no longer waiting, and a player back in the game sees the gift box itself.
-        subscriptions.OnClaimGiftBox(WithdrawGiftReady);
+        subscriptions.On(MetaChannels.ClaimGiftBox, WithdrawGiftReady);
         Application.PauseChanged += OnPauseChanged;
     }
 

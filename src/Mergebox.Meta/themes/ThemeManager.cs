@@ -2,7 +2,7 @@ using Mergebox.Game.Ads;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Services;
-using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Themes;
 
@@ -38,7 +38,7 @@ public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
     protected override void OnEnable()
     {
         if (saver != null) saver.OnCompleteLoadData += Init;
-        subscriptions.OnNextLevel(UnlockEligibleTheme);
+        subscriptions.On(BoardChannels.NextLevel, UnlockEligibleTheme);
     }
 
     protected override void OnDisable()
@@ -134,7 +134,7 @@ public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
         switch (GetStatus(type, theme))
         {
             case ThemeStatus.Owned:
-                Channels.SendChangeTheme((type, id));
+                BoardChannels.ChangeTheme.Send((type, id));
                 SetCurrentTheme(type, id);
                 break;
             case ThemeStatus.NotOwned:
@@ -153,7 +153,7 @@ public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
         }
         else if (allowed)
         {
-            Channels.SendChangeTheme((type, theme.Id));
+            BoardChannels.ChangeTheme.Send((type, theme.Id));
             SetCurrentTheme(type, theme.Id);
             AddTheme(type, theme.Id);
         }
@@ -162,7 +162,7 @@ public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
             string text = payment == ThemePayment.Level
                 ? string.Format(LEVEL_LOCK_TEXT, theme.Price - PlayerLevel, nameof(ThemePayment.Level).ToUpperInvariant())
                 : NOT_AVAILABLE_TEXT;
-            if (UIManager.HasInstance) UIManager.Instance!.ShowNotify<MessageNotify>(text, true);
+            if (GameServices.HasInstance) GameServices.Instance!.Prompts.Notify(text, true);
         }
     }
 
@@ -182,18 +182,18 @@ public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
             case ThemeType.Scene: userTheme.currentSceneTheme = id; break;
             case ThemeType.Tile:
                 userTheme.currentTileTheme = id;
-                Channels.SendReplay();
+                BoardChannels.Replay.Send();
                 break;
         }
         Save();
-        Channels.SendChangedNewTheme();
+        MetaChannels.ChangedNewTheme.Send();
     }
 
     private void WatchAds(ThemeType type, int id)
     {
         LogEvent(EventNames.SHOP_CLICK_WATCH_ADS, type, id);
         var request = new AdRequest(AD_SCREEN_NAME, AdsFormat.rewarded_ad, AdsReason.unlock_theme);
-        AdsManager.WatchRewarded(request, () => OnWatchAdReward(type, id));
+        (GameServices.HasInstance ? GameServices.Instance!.RewardedAds : NullRewardedAds.Instance).WatchRewarded(request, () => OnWatchAdReward(type, id));
     }
 
     private void OnWatchAdReward(ThemeType type, int id)
@@ -204,11 +204,11 @@ public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
         int price = GetTheme(type, id)?.Price ?? 0;
         if (count < price)
         {
-            Channels.SendThemeWatchAdsCount((type, id));
+            MetaChannels.ThemeWatchAdsCount.Send((type, id));
             return;
         }
         AddTheme(type, id);
-        Channels.SendUpdateUnlockTheme();
+        MetaChannels.UpdateUnlockTheme.Send();
         if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.LogEvent(EventNames.AD_SHOP_GET_THEME);
         LogEvent(EventNames.SHOP_CLICK_WATCH_ADS_RECEIVE_THEME, type, id);
     }
@@ -242,7 +242,7 @@ public class ThemeManager : SingletonComponent<ThemeManager>, ITileThemeService
             foreach (var theme in GetThemeList(type).Where(t => t.CanUnlock(level, owned)).ToList())
                 AddTheme(type, theme.Id);
         }
-        Channels.SendUpdateUnlockTheme();
+        MetaChannels.UpdateUnlockTheme.Send();
     }
 
     private static void LogEvent(string name, ThemeType type, int id)

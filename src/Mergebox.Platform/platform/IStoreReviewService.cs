@@ -7,6 +7,9 @@ namespace Mergebox.Game.Platform;
 /// </summary>
 public interface IStoreReviewService
 {
+    /// <summary>Where the desktop's review flow keeps a rating given, in the data folder.</summary>
+    public const string RATING_FILE_NAME = "review.json";
+
     ReviewOperation<ReviewInfo> RequestReviewFlow();
 
     /// <summary>Shows the prepared flow; its result, once closed, is the information it was launched with.</summary>

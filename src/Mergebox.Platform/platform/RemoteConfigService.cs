@@ -31,7 +31,11 @@ public sealed class RemoteConfigService
     {
         public static readonly HttpClient Client = new();
     }
-    private static readonly JsonSerializerOptions stateOptions = new() { IncludeFields = true, WriteIndented = true, TypeInfoResolver = GameJsonContext.Resolver };
+    private static readonly JsonSerializerOptions stateOptions = new() { IncludeFields = true, WriteIndented = true, TypeInfoResolver = PlatformJsonContext.Resolver };
+
+    /// <summary>Whether a server is an http(s) address rather than a file.</summary>
+    public static bool IsHttp(string server) =>
+        server.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || server.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 
     private readonly object gate = new();
     private readonly string statePath;
@@ -112,7 +116,7 @@ public sealed class RemoteConfigService
         if (string.IsNullOrEmpty(server)) return Fail(new RemoteConfigFetchException("No remote-config server is set."));
         // On a pool thread from its first line: loading the HTTP stack and opening the connection take a frame's
         // time, which the game's loop (this is called from it) must not wait for.
-        if (BuildSettings.IsHttp(server)) return Task.Run(FetchHttpAsync);
+        if (IsHttp(server)) return Task.Run(FetchHttpAsync);
         try
         {
             var info = new FileInfo(server);

@@ -9,6 +9,7 @@ using Mergebox.Game.Data;
 using Mergebox.Game.Platform;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Popups;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Ads;
 
@@ -62,10 +63,10 @@ public partial class AdsManager : SingletonComponent<AdsManager>
     protected override void Awake()
     {
         if (!CheckInstance()) return;
-        subscriptions.OnResetCounterShowInterstitialAd(() => counterShowInterstitalAds = 0);
-        subscriptions.OnPauseCounterShowInterstitialAd(OnPauseCounter);
-        subscriptions.OnNextLevel(OnNextLevel);
-        subscriptions.OnRemoteConfigComplete(() => loadRemoteConfigDataDone = true);
+        subscriptions.On(AdsChannels.ResetCounterShowInterstitialAd, () => counterShowInterstitalAds = 0);
+        subscriptions.On(AdsChannels.PauseCounterShowInterstitialAd, OnPauseCounter);
+        subscriptions.On(BoardChannels.NextLevel, OnNextLevel);
+        subscriptions.On(MetaChannels.RemoteConfigComplete, () => loadRemoteConfigDataDone = true);
         onPause = OnApplicationPause;
         Application.PauseChanged += onPause;
         if (network == null) return;
@@ -97,7 +98,7 @@ public partial class AdsManager : SingletonComponent<AdsManager>
         OpenAd = new KivOpenAdAppLovin(env.AppLovin_OpenAdUnit_Android, gameConfig?.CanShowOpenAdsOnStart() ?? false, net);
         BannerAd = new KivBannerAppLovin(env.AppLovin_BannerAdUnit_Android, env.APS_Banner_Id_Android, net);
         if (UIManager.HasInstance) UIManager.Instance!.ShowPopup<BannerAdsPopup>();
-        Channels.SendUpdateBannerViewHeight(GetBannerAdHeightInPixels());
+        AdsChannels.UpdateBannerViewHeight.Send(GetBannerAdHeightInPixels());
         InterstitialAd = new KivInterstitialAppLovin(env.AppLovin_InterstitialAdUnit_Android, env.APS_Interstitial_Id_Android,
             env.APS_Interstitial_Video_Id_Android, net);
         RewardedAd = new KivRewardedAppLovin(env.AppLovin_RewardedAdUnit_Android, env.APS_Rewarded_Video_Id_Android, net);

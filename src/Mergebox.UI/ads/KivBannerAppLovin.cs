@@ -72,6 +72,6 @@ public class KivBannerAppLovin
     {
         HasBanner = true;
         AdReports.Track(AdjustEventNames.AD_BANNER_REQUEST);
-        Channels.SendUpdateBannerViewHeight(AdReports.Manager?.GetBannerAdHeightInPixels() ?? 0);
+        AdsChannels.UpdateBannerViewHeight.Send(AdReports.Manager?.GetBannerAdHeightInPixels() ?? 0);
     }
 }

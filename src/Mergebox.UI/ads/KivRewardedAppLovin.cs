@@ -104,7 +104,7 @@ public class KivRewardedAppLovin
     internal void OnRewardedAdDisplayedEvent(string unit, AdInfo info)
     {
         if (latestRequest != null) AdReports.Analytics?.Tov_Track_Ads(latestRequest, AdsStatus.ads_success, info.Revenue);
-        Channels.SendResetCounterShowInterstitialAd();
+        AdsChannels.ResetCounterShowInterstitialAd.Send();
     }
 
     internal void OnRewardedAdClickedEvent(string unit, AdInfo info)

@@ -15,7 +15,7 @@ namespace Mergebox.Game.Platform;
 /// <param name="online">Whether the store can be reached: true or false, or null while that is not known yet.</param>
 public sealed class InWindowStoreReview(string dataDirectory, Func<bool?> online) : IStoreReviewService
 {
-    public const string FILE_NAME = "review.json";
+    public const string FILE_NAME = IStoreReviewService.RATING_FILE_NAME;
 
     private ReviewOperation<ReviewInfo>? showing;
 

@@ -40,7 +40,7 @@ public sealed class NativeRating : SingletonComponent<NativeRating>
     {
         base.Awake();
         if (Showned()) return;
-        subscriptions.OnMerge(OnMerge);
+        subscriptions.On(BoardChannels.Merge, OnMerge);
     }
 
     protected override void Start()

@@ -62,7 +62,7 @@ public class AdPopupTests
         f.UI.SafeArea.Bottom = inset;
         AdsManager.Instance!.BannerHeightInPixels = banner;
         f.UI.ShowPopup<BannerAdsPopup>();
-        Channels.SendUpdateBannerViewHeight(banner);
+        AdsChannels.UpdateBannerViewHeight.Send(banner);
         f.Frames(1);
         Assert.Equal(strip, f.UI.GetExistPopup<BannerAdsPopup>()!.bannerPanel!.SizeDelta.Y);
     }

@@ -15,6 +15,7 @@ using Mergebox.Game.UI.Collection;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Popups;
 using Mergebox.Game.UI.Screens;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Tests.Themes;
 
@@ -320,7 +321,7 @@ public class CollectionPopupTests
         Assert.Equal(("Locked", "Unlock Lv3"), Shown(candy));
 
         f.Host.Scene.UserDataManager.Level = 3;
-        Channels.SendNextLevel();
+        BoardChannels.NextLevel.Send();
         Assert.Equal(("Select", "SELECT"), Shown(candy));
         Assert.Equal(("Locked", "Unlock Lv8"), Shown(Card(popup, ThemeType.Tile, 4)));
         Assert.Equal(1, Manager.CurrentTheme(ThemeType.Tile));

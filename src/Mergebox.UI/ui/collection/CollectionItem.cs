@@ -9,6 +9,8 @@ using Mergebox.Game.Services;
 using Mergebox.Game.Themes;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Popups;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Collection;
 
@@ -83,8 +85,8 @@ public class CollectionItem : Component
         watchAds?.OnClick.AddListener(HandlePurchase);
         owned?.OnClick.AddListener(HandleChangeButton);
         ShowLook(status);
-        if (status is ThemeStatus.NotOwned or ThemeStatus.Gift or ThemeStatus.WatchAds) unlockSubscription.OnUpdateUnlockTheme(UpdateUnlockTheme);
-        if (status == ThemeStatus.WatchAds) adsCountSubscription.OnThemeWatchAdsCount(OnThemeWatchAdsCount);
+        if (status is ThemeStatus.NotOwned or ThemeStatus.Gift or ThemeStatus.WatchAds) unlockSubscription.On(MetaChannels.UpdateUnlockTheme, UpdateUnlockTheme);
+        if (status == ThemeStatus.WatchAds) adsCountSubscription.On(MetaChannels.ThemeWatchAdsCount, OnThemeWatchAdsCount);
     }
 
     private void SetPrice(Theme theme)
@@ -136,7 +138,7 @@ public class CollectionItem : Component
         if (c != null) c.GameObject.SetActive(value);
     }
 
-    protected override void OnEnable() => changeSubscription.OnChangeTheme(UpdateUI);
+    protected override void OnEnable() => changeSubscription.On(BoardChannels.ChangeTheme, UpdateUI);
 
     protected override void OnDisable() => changeSubscription.Clear();
 

@@ -7,6 +7,7 @@ using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
 using Mergebox.Game.Themes;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Ads;
 
 namespace Mergebox.Game.UI.Collection;
 
@@ -72,14 +73,14 @@ public partial class CollectionPopup : BasePopup
         base.Show(data);
         ScrollLater();
         // One hold however often it is shown: the one close lets go of it.
-        if (!wasOpen) Channels.SendPauseCounterShowInterstitialAd(true);
+        if (!wasOpen) AdsChannels.PauseCounterShowInterstitialAd.Send(true);
     }
 
     public override void Hide()
     {
         if (!IsOpen) return;
         base.Hide();
-        Channels.SendPauseCounterShowInterstitialAd(false);
+        AdsChannels.PauseCounterShowInterstitialAd.Send(false);
     }
 
     public override void RegisterButtons() => close?.OnClick.AddListener(Hide);

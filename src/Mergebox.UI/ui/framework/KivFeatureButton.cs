@@ -20,8 +20,8 @@ public class KivFeatureButton : KivButton
 
     protected override void OnEnable()
     {
-        subscriptions.OnUpdateToolState(UpdateState);
-        subscriptions.OnCompleteInitToolData(UpdateUI);
+        subscriptions.On(BoardChannels.UpdateToolState, UpdateState);
+        subscriptions.On(BoardChannels.CompleteInitToolData, UpdateUI);
     }
 
     protected override void OnDisable()

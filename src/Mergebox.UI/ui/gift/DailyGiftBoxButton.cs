@@ -69,7 +69,7 @@ public partial class DailyGiftBoxButton : Component
         Hide();
     }
 
-    protected override void OnEnable() => subscriptions.OnClaimGiftBox(HideDelayShow);
+    protected override void OnEnable() => subscriptions.On(MetaChannels.ClaimGiftBox, HideDelayShow);
 
     protected override void OnDisable() => subscriptions.Clear();
 

@@ -66,7 +66,7 @@ public partial class DailyGiftBoxPopup : BasePopup
         animator?.SetTrigger(open);
         RefreshClaim();
         // One hold however often it is shown: the one close lets go of it.
-        if (!wasOpen) Channels.SendPauseCounterShowInterstitialAd(true);
+        if (!wasOpen) AdsChannels.PauseCounterShowInterstitialAd.Send(true);
     }
 
     protected override void Update()
@@ -124,7 +124,7 @@ public partial class DailyGiftBoxPopup : BasePopup
         // This popup goes first, so the reward opens as soon as the ad has gone and no finger is down.
         Hide();
         UIManager.Instance?.ShowPopupWhenFree<RewardGameToolPopup>(gift);
-        Channels.SendClaimGiftBox();
+        MetaChannels.ClaimGiftBox.Send();
         if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.LogEvent(EventNames.AD_CLAIM_SURPRISING_GIFT);
     }
 
@@ -137,6 +137,6 @@ public partial class DailyGiftBoxPopup : BasePopup
         animator?.Stop();
         toolGift?.GameObject.SetActive(false);
         // One "resume" for each "hold", however often it is asked to hide.
-        if (wasOpen) Channels.SendPauseCounterShowInterstitialAd(false);
+        if (wasOpen) AdsChannels.PauseCounterShowInterstitialAd.Send(false);
     }
 }

@@ -3,6 +3,7 @@ using Mergebox.Engine.App;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
+using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.UI.LeaderBoard;
 
@@ -90,7 +91,7 @@ public class LeaderBoardManager : SingletonComponent<LeaderBoardManager>
     public bool Rename(string name)
     {
         if (!Store.Rename(name)) return false;
-        Channels.SendUpdateDisplayNameSuccess();
+        UIChannels.UpdateDisplayNameSuccess.Send();
         return true;
     }
 }

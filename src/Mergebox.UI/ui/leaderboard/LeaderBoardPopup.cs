@@ -5,6 +5,7 @@ using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
 using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Ads;
 
 namespace Mergebox.Game.UI.LeaderBoard;
 
@@ -33,7 +34,7 @@ public partial class LeaderBoardPopup : BasePopup
         if (changeNameController != null) changeNameController.Confirm = name => Board?.Rename(name) ?? false;
     }
 
-    protected override void OnEnable() => subscriptions.OnUpdateDisplayNameSuccess(OnUpdateDisplayNameSuccess);
+    protected override void OnEnable() => subscriptions.On(UIChannels.UpdateDisplayNameSuccess, OnUpdateDisplayNameSuccess);
 
     protected override void OnDisable() => subscriptions.Clear();
 
@@ -50,7 +51,7 @@ public partial class LeaderBoardPopup : BasePopup
         LoadLeaderBoard();
         changeNameController?.Hide(false);
         // A second show while open must not pause the counter twice.
-        if (!wasOpen) Channels.SendPauseCounterShowInterstitialAd(true);
+        if (!wasOpen) AdsChannels.PauseCounterShowInterstitialAd.Send(true);
     }
 
     public override void Hide()
@@ -66,7 +67,7 @@ public partial class LeaderBoardPopup : BasePopup
         }
         changeNameController?.Hide(false);
         base.Hide();
-        Channels.SendPauseCounterShowInterstitialAd(false);
+        AdsChannels.PauseCounterShowInterstitialAd.Send(false);
     }
 
     /// <summary>The back key closes the name editor first, then the popup.</summary>

@@ -18,7 +18,7 @@ public partial class BannerAdsPopup : BasePopup
 
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
-    protected override void OnEnable() => subscriptions.OnUpdateBannerViewHeight(_ => UpdateBannerAdsSize(null));
+    protected override void OnEnable() => subscriptions.On(AdsChannels.UpdateBannerViewHeight, _ => UpdateBannerAdsSize(null));
 
     protected override void OnDisable() => subscriptions.Clear();
 

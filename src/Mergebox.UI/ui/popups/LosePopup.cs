@@ -47,10 +47,10 @@ public partial class LosePopup : BasePopup
 
     protected override void OnEnable()
     {
-        subscriptions.OnChangedNewTheme(OnChangeNewTheme);
+        subscriptions.On(MetaChannels.ChangedNewTheme, OnChangeNewTheme);
         // A run that goes on, whoever started it, leaves nothing lost to show.
-        subscriptions.OnReplay(Hide);
-        subscriptions.OnClear(_ => Hide());
+        subscriptions.On(BoardChannels.Replay, Hide);
+        subscriptions.On(BoardChannels.Clear, _ => Hide());
     }
 
     protected override void OnDisable() => subscriptions.Clear();
@@ -70,7 +70,7 @@ public partial class LosePopup : BasePopup
         if (score != null) score.Value = Shown.Score.ToString(CultureInfo.InvariantCulture);
         if (bestScore != null) bestScore.Value = "BEST " + Shown.BestScore.ToString(CultureInfo.InvariantCulture);
         if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.LogLoseEvent(Shown.Score, Shown.BestScore);
-        if (!wasOpen) Channels.SendPauseCounterShowInterstitialAd(true);
+        if (!wasOpen) AdsChannels.PauseCounterShowInterstitialAd.Send(true);
     }
 
     private static LosePopupParam Read(object? data)
@@ -91,7 +91,7 @@ public partial class LosePopup : BasePopup
     {
         if (!IsOpen) return;
         base.Hide();
-        Channels.SendPauseCounterShowInterstitialAd(false);
+        AdsChannels.PauseCounterShowInterstitialAd.Send(false);
     }
 
     /// <summary>A lost run has nowhere to go back to: the back key leaves the popup open.</summary>
@@ -101,7 +101,7 @@ public partial class LosePopup : BasePopup
     {
         // A second tap while it fades out must not replay again.
         if (!IsOpen) return;
-        Channels.SendReplay();
+        BoardChannels.Replay.Send();
         Hide();
     }
 
@@ -111,7 +111,7 @@ public partial class LosePopup : BasePopup
         if (!IsOpen) return;
         AdsManager.WatchRewarded(CleanRequest, () =>
         {
-            Channels.SendClear(GameToolType.Brush);
+            BoardChannels.Clear.Send(GameToolType.Brush);
             Hide();
         });
     }

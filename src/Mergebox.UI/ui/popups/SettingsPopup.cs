@@ -61,14 +61,14 @@ public partial class SettingsPopup : BasePopup
         SyncWithStore();
         RefreshReplayTag();
         // One hold however often it is shown: the one close lets go of it.
-        if (!wasOpen) Channels.SendPauseCounterShowInterstitialAd(true);
+        if (!wasOpen) AdsChannels.PauseCounterShowInterstitialAd.Send(true);
     }
 
     public override void Hide()
     {
         if (!IsOpen) return;
         base.Hide();
-        Channels.SendPauseCounterShowInterstitialAd(false);
+        AdsChannels.PauseCounterShowInterstitialAd.Send(false);
     }
 
     public override void RegisterButtons()
@@ -108,10 +108,10 @@ public partial class SettingsPopup : BasePopup
         if (ReplayNeedsAd)
             AdsManager.WatchRewarded(ReplayRequest, () =>
             {
-                Channels.SendReplay();
+                BoardChannels.Replay.Send();
                 Analytics?.LogEvent(EventNames.AD_CLICK_REPLAY);
             });
-        else Channels.SendReplay();
+        else BoardChannels.Replay.Send();
         Analytics?.LogEvent(EventNames.GAME_CLICK_REPLAY);
         Hide();
     }

@@ -1,6 +1,8 @@
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Ads;
 using Mergebox.Game.Core;
+using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Screens;
 
@@ -20,8 +22,8 @@ public class HandTutorial : Component
 
     protected override void OnEnable()
     {
-        subscriptions.OnHideSplashScreen(() => StartAnim(null));
-        subscriptions.OnFirstClick(() => OnFirstClick(null));
+        subscriptions.On(UIChannels.HideSplashScreen, () => StartAnim(null));
+        subscriptions.On(BoardChannels.FirstClick, () => OnFirstClick(null));
     }
 
     protected override void OnDisable() => subscriptions.Clear();

@@ -120,15 +120,15 @@ public partial class InGameScreen : BaseScreen
 
     protected override void OnEnable()
     {
-        subscriptions.OnMerge(_ => StartRoutine(RefreshScore()));
-        subscriptions.OnReplay(() => StartRoutine(RefreshScore()));
-        subscriptions.OnNextLevel(() => StartRoutine(RefreshLevel()));
-        subscriptions.OnNextItem(OnGetNextItem);
-        subscriptions.OnUpdateBannerViewHeight(OnUpdateBannerViewHeight);
-        subscriptions.OnReleaseItem(OnReleaseItem);
-        subscriptions.OnFirstClick(HideToolInstruction);
-        subscriptions.OnReadyGiftBox(OnShowGiftBox);
-        subscriptions.OnChangeTheme(OnChangeTheme);
+        subscriptions.On(BoardChannels.Merge, _ => StartRoutine(RefreshScore()));
+        subscriptions.On(BoardChannels.Replay, () => StartRoutine(RefreshScore()));
+        subscriptions.On(BoardChannels.NextLevel, () => StartRoutine(RefreshLevel()));
+        subscriptions.On(BoardChannels.NextItem, OnGetNextItem);
+        subscriptions.On(AdsChannels.UpdateBannerViewHeight, OnUpdateBannerViewHeight);
+        subscriptions.On(BoardChannels.ReleaseItem, OnReleaseItem);
+        subscriptions.On(BoardChannels.FirstClick, HideToolInstruction);
+        subscriptions.On(MetaChannels.ReadyGiftBox, OnShowGiftBox);
+        subscriptions.On(BoardChannels.ChangeTheme, OnChangeTheme);
     }
 
     protected override void OnDisable() => subscriptions.Clear();
@@ -337,7 +337,7 @@ public partial class InGameScreen : BaseScreen
             cam.ScreenToWorldPoint(new Vector3(0, height - (t + MathF.Abs(py) + MathF.Abs(ph * 0.5f)) * s, 0)));
         float bottom = Vector3.Distance(cam.ScreenToWorldPoint(Vector3.Zero), cam.ScreenToWorldPoint(new Vector3(0, (b + h + bh) * s, 0)));
         LastMeasure = new IngameViewData(OnGrid(top), OnGrid(bottom));
-        Channels.SendInitIngameScreen(LastMeasure);
+        BoardChannels.InitIngameScreen.Send(LastMeasure);
     }
 
     /// <summary>Pixel rounding differs a little between window sizes; the grid keeps the board exactly where it was.</summary>

@@ -4,6 +4,7 @@ using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
 using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Screens;
 
@@ -19,7 +20,7 @@ public class ItemOptionButton : KivButton
         if (image != null) image.Sprite = sprite;
         OnPointerDownCallback = () =>
         {
-            Channels.SendClickSwapItemOption(Id);
+            BoardChannels.ClickSwapItemOption.Send(Id);
             GameServices.Instance?.Audio.PlaySound(SoundType.Fruit_option_select);
         };
     }

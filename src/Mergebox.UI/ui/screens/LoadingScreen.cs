@@ -6,6 +6,7 @@ using Mergebox.Game.Core;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Ads;
 
 namespace Mergebox.Game.UI.Screens;
 
@@ -91,7 +92,7 @@ public partial class LoadingScreen : BaseScreen
             GameObject.SetActive(false);
         });
         HoldPacing(false);
-        Channels.SendHideSplashScreen();
+        UIChannels.HideSplashScreen.Send();
         StartRoutine(TrackLoadingEnd());
     }
 
@@ -102,7 +103,7 @@ public partial class LoadingScreen : BaseScreen
     {
         if (holdsPacing == hold) return;
         holdsPacing = hold;
-        Channels.SendPauseCounterShowInterstitialAd(hold);
+        AdsChannels.PauseCounterShowInterstitialAd.Send(hold);
     }
 
     private IEnumerator TrackLoadingStart() => Track(FunnelName.fn_loading_start);

@@ -42,11 +42,11 @@ public partial class SwapToolScreen : BaseScreen
 
     public override void RegisterButtons()
     {
-        themeSubscription.OnChangedNewTheme(OnChangedNewTheme);
+        themeSubscription.On(MetaChannels.ChangedNewTheme, OnChangedNewTheme);
         GetComponent<Button>()?.OnClick.AddListener(Close);
     }
 
-    protected override void OnEnable() => swapSubscription.OnClickSwapItemOption(OnClickSwapItem);
+    protected override void OnEnable() => swapSubscription.On(BoardChannels.ClickSwapItemOption, OnClickSwapItem);
 
     protected override void OnDisable() => swapSubscription.Clear();
 

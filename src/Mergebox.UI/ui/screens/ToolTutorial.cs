@@ -13,7 +13,7 @@ public class ToolTutorial : Component
 {
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
-    protected override void OnEnable() => subscriptions.OnClickTool(OnClickTool);
+    protected override void OnEnable() => subscriptions.On(BoardChannels.ClickTool, OnClickTool);
 
     protected override void OnDisable() => subscriptions.Clear();
 

@@ -3,6 +3,7 @@ using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Ads;
 
 namespace Mergebox.Game.UI.Screens;
 
@@ -30,7 +31,7 @@ public partial class TutorialScreen : BaseScreen
     public override void Show(object? data)
     {
         // A break for an ad must not cover a guide the player is reading: the guide holds the pacing, once.
-        if (!IsOpen) Channels.SendPauseCounterShowInterstitialAd(true);
+        if (!IsOpen) AdsChannels.PauseCounterShowInterstitialAd.Send(true);
         IsOpen = true;
         base.Show(data);
         ResetDisplay();
@@ -69,7 +70,7 @@ public partial class TutorialScreen : BaseScreen
 
     public override void Hide()
     {
-        if (IsOpen) Channels.SendPauseCounterShowInterstitialAd(false);
+        if (IsOpen) AdsChannels.PauseCounterShowInterstitialAd.Send(false);
         IsOpen = false;
         base.Hide();
     }

@@ -7,6 +7,8 @@ using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
 using Mergebox.Game.Services;
 using Mergebox.Game.Themes;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
 
 namespace KivCollection.Example;
 
@@ -101,7 +103,7 @@ public class CollectionItem : Component
         SetActive(owned, status is ThemeStatus.InUsed or ThemeStatus.Owned);
         SetActive(gift, status == ThemeStatus.Gift);
         SetActive(purchase, status == ThemeStatus.NotOwned);
-        if (status is ThemeStatus.NotOwned or ThemeStatus.Gift) unlockSubscription.OnUpdateUnlockTheme(UpdateUnlockTheme);
+        if (status is ThemeStatus.NotOwned or ThemeStatus.Gift) unlockSubscription.On(MetaChannels.UpdateUnlockTheme, UpdateUnlockTheme);
     }
 
     /// <summary>Grey "In Used" for the theme in use, blue "Change" for the others.</summary>
@@ -127,7 +129,7 @@ public class CollectionItem : Component
         if (c != null) c.GameObject.SetActive(value);
     }
 
-    protected override void OnEnable() => changeSubscription.OnChangeTheme(UpdateUI);
+    protected override void OnEnable() => changeSubscription.On(BoardChannels.ChangeTheme, UpdateUI);
 
     protected override void OnDisable() => changeSubscription.Clear();
 

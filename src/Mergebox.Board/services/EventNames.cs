@@ -3,6 +3,8 @@ namespace Mergebox.Game.Services;
 /// <summary>The analytics event names the game sends.</summary>
 public static class EventNames
 {
+    /// <summary>The screen name events of the board's own screen carry.</summary>
+    public const string IN_GAME_SCREEN = "InGameScreen";
     public const string TRACK_PLAY = "track_play";
     public const string TRACK_USE_ITEM = "track_use_item";
     public const string TRACK_ADS = "track_ads";

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergebox.Game.Setup;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The authored geometry of the board, in world units (the floor's top is y = 0, the box is centred on x = 0).</summary>
 public static class BoardLayout
