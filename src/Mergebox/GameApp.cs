@@ -10,6 +10,7 @@ using Mergebox.Game.DevTools;
 using Mergebox.Game.Host;
 using Mergebox.Game.Platform;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.UI.Popups;
 
 namespace Mergebox;
 

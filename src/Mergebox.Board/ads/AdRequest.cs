@@ -1,6 +1,5 @@
-using Mergebox.Game.Services;
 
-namespace Mergebox.Game.Ads;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Who asks for an ad, in which format and why; sent with every rewarded or interstitial request for analytics.</summary>
 public sealed record AdRequest

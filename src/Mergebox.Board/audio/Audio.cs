@@ -1,6 +1,6 @@
 using Mergebox.Engine.Audio;
 
-namespace Mergebox.Game.Audio;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>One clip of the audio library with its volumes.</summary>
 public abstract class Audio

@@ -2,7 +2,7 @@ using Mergebox.Engine.Assets;
 using Mergebox.Engine.Audio;
 using Mergebox.Engine.Logging;
 
-namespace Mergebox.Game.Audio;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// The audio library: every sound effect and music loop the game can play. Clips live under Audio/Sounds and

@@ -2,10 +2,8 @@ using System.Collections;
 using Mergebox.Engine.Audio;
 using Mergebox.Engine.Routines;
 using Mergebox.Game.Core;
-using Mergebox.Game.Gameplay;
-using Mergebox.Game.Services;
 
-namespace Mergebox.Game.Audio;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// Plays the game's sound effects and music from the audio library and remembers the player's volumes. Merge

@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Audio;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// When MERGEBOX_AUDIO_TRACE names a file, every clip the audio manager starts is written to it as a line

@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Audio;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The two kinds of entry in the audio library, each with its own stored volume.</summary>
 public enum AudioType

@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Audio;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Strength of a haptic pulse; on the desktop a camera shake of that strength.</summary>
 public enum HapticType

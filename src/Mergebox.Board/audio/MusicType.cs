@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Audio;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The background music loops; each tile theme names its own. Catalogues store these numbers.</summary>
 public enum MusicType

@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Audio;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// The game's sound effects; the audio library maps each to a clip. Tile catalogues store these numbers, so a

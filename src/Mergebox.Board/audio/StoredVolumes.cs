@@ -1,6 +1,6 @@
 using Mergebox.Engine.Preferences;
 
-namespace Mergebox.Game.Audio;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The player's two volumes in the preference store, 0 to 1; a first start hears everything at full volume.</summary>
 public static class StoredVolumes

@@ -1,6 +1,6 @@
 using Mergebox.Engine.Preferences;
 
-namespace Mergebox.Game.Audio;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The player's haptics switch in the preference store: 1 is on (the default), anything else off.</summary>
 public static class Vibrate

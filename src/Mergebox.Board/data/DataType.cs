@@ -1,6 +1,5 @@
-using Mergebox.Game.Themes;
 
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Which record a saver holds; its lower-case name is the save file's name.</summary>
 public enum DataType

@@ -5,9 +5,8 @@ using Mergebox.Engine.Physics;
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Gameplay;
 
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Small stateless helpers shared by the game's flows.</summary>
 public static class Extensions

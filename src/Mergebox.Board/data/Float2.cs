@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Two float32 values saved as {"x":…,"y":…}.</summary>
 public struct Float2

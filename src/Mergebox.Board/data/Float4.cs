@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>A quaternion saved as {"x":…,"y":…,"z":…,"w":…}.</summary>
 public struct Float4

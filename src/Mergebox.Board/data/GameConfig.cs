@@ -1,7 +1,4 @@
-using Mergebox.Engine.Timing;
-using Mergebox.Game.Gameplay;
-
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// The game's tuning values, authored in assets/Resources/Configs/GameConfig.json and overwritten by remote

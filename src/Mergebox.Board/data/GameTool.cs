@@ -1,6 +1,5 @@
-using Mergebox.Game.Gameplay;
 
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>One entry of the tool inventory.</summary>
 public class GameTool

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mergebox.Engine.UI;
 
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 public static class InputExtensions
 {

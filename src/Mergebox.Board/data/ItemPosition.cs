@@ -1,7 +1,6 @@
 using Mergebox.Engine.SceneGraph;
-using Mergebox.Game.Gameplay;
 
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>One released item of the board: its level, position and rotation relative to the item holder.</summary>
 public class ItemPosition

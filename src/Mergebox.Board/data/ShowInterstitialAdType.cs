@@ -1,6 +1,4 @@
-using Mergebox.Engine.Timing;
-
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 public enum ShowInterstitialAdType
 {

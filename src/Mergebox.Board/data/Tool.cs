@@ -1,6 +1,5 @@
-using Mergebox.Game.Gameplay;
 
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>A quantity of one tool given as a reward.</summary>
 public class Tool

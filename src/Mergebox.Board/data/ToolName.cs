@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>A tool's name in analytics; the member names are sent as values.</summary>
 public enum ToolName

@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Data;
+namespace Mergebox.Game.Gameplay;
 
 public class Tools
 {

@@ -2,9 +2,8 @@ using System.Numerics;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Timing;
-using Mergebox.Game.Audio;
 
-namespace Mergebox.Game.Effects;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// A desktop has no vibration motor: a haptic pulse becomes a short shake of the picture, stronger and longer for

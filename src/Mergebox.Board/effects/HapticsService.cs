@@ -1,10 +1,7 @@
-using Mergebox.Game.Audio;
-using Mergebox.Game.Services;
-
-namespace Mergebox.Game.Effects;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Haptic pulses through the stored switch, felt on the desktop as a camera shake.</summary>
 public sealed class HapticsService(CameraShake shake) : IHapticsService
 {
-    public void Vibrate(HapticType type) => global::Mergebox.Game.Audio.Vibrate.Apply(type, shake.Shake);
+    public void Vibrate(HapticType type) => global::Mergebox.Game.Gameplay.Vibrate.Apply(type, shake.Shake);
 }

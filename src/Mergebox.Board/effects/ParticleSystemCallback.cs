@@ -1,7 +1,7 @@
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 
-namespace Mergebox.Game.Effects;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// Tells one owner when the particle system on the same object has stopped. Only the first registration counts,

@@ -2,9 +2,8 @@ using System.Numerics;
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
 using Mergebox.Game.Core;
-using Mergebox.Game.Services;
 
-namespace Mergebox.Game.Effects;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// The board's particle effects: a burst where two items merge or an item is removed (pooled: each burst goes back

@@ -1,7 +1,7 @@
 using Mergebox.Engine.Rendering;
 using Mergebox.Game.Core;
 
-namespace Mergebox.Game.Effects;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The pool of merge bursts; every copy lives under the pool's own object.</summary>
 public sealed class VFXPool : GenericPool<ParticleSystem>

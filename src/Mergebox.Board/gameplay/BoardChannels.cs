@@ -1,8 +1,5 @@
 using Mergebox.Engine.Rendering;
 using Mergebox.Game.Core;
-using Mergebox.Game.Data;
-using Mergebox.Game.Themes;
-using Mergebox.Game.UI;
 
 namespace Mergebox.Game.Gameplay;
 

@@ -5,7 +5,6 @@ using Mergebox.Engine.Routines;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Timing;
 using Mergebox.Game.Core;
-using Mergebox.Game.Data;
 
 namespace Mergebox.Game.Gameplay;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mergebox.Engine.Physics;
-using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Timing;

@@ -1,6 +1,5 @@
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
 
 namespace Mergebox.Game.Gameplay;

@@ -4,10 +4,7 @@ using Mergebox.Engine.Assets;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Routines;
 using Mergebox.Engine.Timing;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
-using Mergebox.Game.Data;
-using Mergebox.Game.Services;
 
 namespace Mergebox.Game.Gameplay;
 

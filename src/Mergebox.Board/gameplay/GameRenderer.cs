@@ -3,8 +3,6 @@ using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Core;
-using Mergebox.Game.Themes;
-using Mergebox.Game.UI;
 
 namespace Mergebox.Game.Gameplay;
 

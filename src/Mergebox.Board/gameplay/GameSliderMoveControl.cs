@@ -2,16 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Mergebox.Engine.Inputs;
 using Mergebox.Engine.Physics;
-using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.Routines;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Timing;
 using Mergebox.Engine.Tweening;
-using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
-using Mergebox.Game.Data;
-using Mergebox.Game.Services;
 
 namespace Mergebox.Game.Gameplay;
 

@@ -1,8 +1,5 @@
 using Mergebox.Engine.Logging;
-using Mergebox.Game.Ads;
 using Mergebox.Game.Core;
-using Mergebox.Game.Data;
-using Mergebox.Game.Services;
 
 namespace Mergebox.Game.Gameplay;
 

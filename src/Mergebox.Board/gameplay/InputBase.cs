@@ -3,7 +3,6 @@ using Mergebox.Engine.Inputs;
 using Mergebox.Engine.Physics;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
-using Mergebox.Game.Data;
 
 namespace Mergebox.Game.Gameplay;
 

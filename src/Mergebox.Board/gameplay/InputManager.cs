@@ -1,6 +1,5 @@
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Core;
-using Mergebox.Game.Data;
 
 namespace Mergebox.Game.Gameplay;
 

@@ -1,7 +1,3 @@
-using Mergebox.Game.Audio;
-using Mergebox.Game.Core;
-using Mergebox.Game.Services;
-
 namespace Mergebox.Game.Gameplay;
 
 /// <summary>The hammer mode: the next tap that begins on an item in the box destroys it.</summary>

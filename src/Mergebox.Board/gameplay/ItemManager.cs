@@ -8,11 +8,7 @@ using Mergebox.Engine.Routines;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Timing;
 using Mergebox.Engine.Tweening;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
-using Mergebox.Game.Data;
-using Mergebox.Game.Services;
-using Mergebox.Game.Themes;
 
 namespace Mergebox.Game.Gameplay;
 

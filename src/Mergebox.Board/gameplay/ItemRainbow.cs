@@ -1,5 +1,4 @@
 using Mergebox.Engine.Physics;
-using Mergebox.Engine.SceneGraph;
 
 namespace Mergebox.Game.Gameplay;
 

@@ -3,7 +3,6 @@ using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Tweening;
 using Mergebox.Game.Core;
-using Mergebox.Game.Themes;
 
 namespace Mergebox.Game.Gameplay;
 

@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>An ad's format in analytics; the member names are sent as values.</summary>
 public enum AdsFormat

@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Why an ad was asked for; the member names are sent as values.</summary>
 public enum AdsReason

@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Always the same tile theme: the scene has no theme manager yet.</summary>
 public sealed class FixedTileThemeService(int id = FixedTileThemeService.DEFAULT_THEME_ID) : ITileThemeService

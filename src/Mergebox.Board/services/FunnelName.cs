@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The funnel steps; each member name is both the event name and its preference key.</summary>
 public enum FunnelName

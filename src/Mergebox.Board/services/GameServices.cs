@@ -1,6 +1,6 @@
 using Mergebox.Game.Core;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// The scene's services: what gameplay asks of audio, effects, haptics, the UI and themes, without knowing who

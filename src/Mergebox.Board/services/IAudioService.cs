@@ -1,6 +1,5 @@
-using Mergebox.Game.Audio;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Sound and music the board asks for; the audio manager answers once it exists.</summary>
 public interface IAudioService

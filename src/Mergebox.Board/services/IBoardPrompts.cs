@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>What the board asks of the screens in front of it: a short message, a question, the swap's choice.</summary>
 public interface IBoardPrompts

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Particle effects on the board; the effects manager answers once it exists.</summary>
 public interface IEffectsService

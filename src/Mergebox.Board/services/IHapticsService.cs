@@ -1,6 +1,5 @@
-using Mergebox.Game.Audio;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Haptic feedback; the haptics manager answers once it exists.</summary>
 public interface IHapticsService

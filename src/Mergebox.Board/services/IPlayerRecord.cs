@@ -1,6 +1,5 @@
-using Mergebox.Game.Data;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// The part of the player record the board keeps: the run's score, level and steps, whether it was lost, the board

@@ -1,6 +1,5 @@
-using Mergebox.Game.Ads;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>A rewarded ad the board asks for (a tool use bought with one).</summary>
 public interface IRewardedAds

@@ -1,6 +1,5 @@
-using Mergebox.Game.Data;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>What the board reports to analytics about its runs and tools.</summary>
 public interface IRunAnalytics

@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Which tile theme (item set, music, merge sounds) the board uses; the theme manager answers once it exists.</summary>
 public interface ITileThemeService

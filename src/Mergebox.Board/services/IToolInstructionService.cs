@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The hint shown while a tool waits for the player; the in-game screen answers once it exists.</summary>
 public interface IToolInstructionService

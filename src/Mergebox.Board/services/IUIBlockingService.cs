@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Stops touches from reaching the UI while the board runs a tool on its own.</summary>
 public interface IUIBlockingService

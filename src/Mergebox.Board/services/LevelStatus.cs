@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>A run's progress in "track_play"; the member names are sent as values.</summary>
 public enum LevelStatus

@@ -1,6 +1,5 @@
-using Mergebox.Game.Audio;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>No sound: the scene has no audio manager yet. The player's volumes are still remembered for when it has.</summary>
 public sealed class NullAudioService : IAudioService

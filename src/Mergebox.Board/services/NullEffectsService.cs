@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>No effects: the scene has no effects manager yet.</summary>
 public sealed class NullEffectsService : IEffectsService

@@ -1,6 +1,5 @@
-using Mergebox.Game.Audio;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>No haptics: a desktop has no motor to drive.</summary>
 public sealed class NullHapticsService : IHapticsService

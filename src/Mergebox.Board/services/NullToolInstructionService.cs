@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>No hint to show or hide: the scene has no in-game screen yet.</summary>
 public sealed class NullToolInstructionService : IToolInstructionService

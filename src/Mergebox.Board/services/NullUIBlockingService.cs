@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Nothing to block: a scene built without a UI.</summary>
 public sealed class NullUIBlockingService : IUIBlockingService

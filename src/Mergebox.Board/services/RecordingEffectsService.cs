@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Keeps every request in order and passes it on to the service it wraps.</summary>
 public sealed class RecordingEffectsService(IEffectsService inner) : IEffectsService

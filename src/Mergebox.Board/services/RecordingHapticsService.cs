@@ -1,6 +1,5 @@
-using Mergebox.Game.Audio;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Keeps every request in order and passes it on to the service it wraps.</summary>
 public sealed class RecordingHapticsService(IHapticsService inner) : IHapticsService

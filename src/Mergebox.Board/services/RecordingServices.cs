@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// Recorders wrapped around a scene's services, so tests and tools read what gameplay asked for while the real

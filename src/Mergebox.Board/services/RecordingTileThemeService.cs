@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Answers the wrapped service's theme unless a test sets <see cref="Override"/>; counts the questions.</summary>
 public sealed class RecordingTileThemeService(ITileThemeService inner) : ITileThemeService

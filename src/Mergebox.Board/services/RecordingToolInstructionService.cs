@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Counts the requests and passes them on to the service it wraps.</summary>
 public sealed class RecordingToolInstructionService(IToolInstructionService inner) : IToolInstructionService

@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Keeps every request in order and passes it on to the service it wraps.</summary>
 public sealed class RecordingUIBlockingService(IUIBlockingService inner) : IUIBlockingService

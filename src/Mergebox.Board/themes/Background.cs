@@ -3,9 +3,8 @@ using Mergebox.Engine.App;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Core;
-using Mergebox.Game.Gameplay;
 
-namespace Mergebox.Game.Themes;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>
 /// The scene theme behind the board: the main picture covers the camera's view, the lower one sits at its foot, and

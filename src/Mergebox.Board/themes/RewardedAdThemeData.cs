@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using Mergebox.Engine.UI;
 
-namespace Mergebox.Game.Themes;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>Rewarded ads watched so far toward one theme.</summary>
 public class RewardedAdThemeData

@@ -1,6 +1,6 @@
 using Mergebox.Engine.Rendering;
 
-namespace Mergebox.Game.Themes;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>How a theme is obtained; the numbers are what catalogues and remote config store.</summary>
 public enum ThemePayment

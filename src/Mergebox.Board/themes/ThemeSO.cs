@@ -1,7 +1,7 @@
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Rendering;
 
-namespace Mergebox.Game.Themes;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>A catalogue of one kind of theme; list order is the catalogue order.</summary>
 public abstract class ThemeSO

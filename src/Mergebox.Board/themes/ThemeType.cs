@@ -1,6 +1,4 @@
-using Mergebox.Engine.SceneGraph;
-
-namespace Mergebox.Game.Themes;
+namespace Mergebox.Game.Gameplay;
 
 public enum ThemeType
 {

@@ -1,7 +1,5 @@
-using Mergebox.Game.Audio;
-using Mergebox.Game.Gameplay;
 
-namespace Mergebox.Game.Themes;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>A tile theme: its item catalogue and its music.</summary>
 public class TileTheme : Theme

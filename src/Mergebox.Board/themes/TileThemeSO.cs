@@ -1,7 +1,5 @@
-using Mergebox.Game.Audio;
-using Mergebox.Game.Gameplay;
 
-namespace Mergebox.Game.Themes;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The catalogue of tile themes.</summary>
 public class TileThemeSO : ThemeSO

@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Themes;
+namespace Mergebox.Game.Gameplay;
 
 /// <summary>The player's owned and selected themes. Field order is the saved JSON's key order.</summary>
 public class UserTheme

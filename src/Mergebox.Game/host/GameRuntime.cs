@@ -1,4 +1,3 @@
-using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Setup;
 
 namespace Mergebox.Game.Host;

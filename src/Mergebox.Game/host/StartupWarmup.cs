@@ -3,7 +3,7 @@ using System.Text.Json.Serialization.Metadata;
 using Mergebox.Game.Data;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Setup;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Host;
 

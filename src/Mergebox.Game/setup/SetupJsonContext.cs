@@ -1,16 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Mergebox.Game.Host;
 
 namespace Mergebox.Game.Setup;
 
-/// <summary>The scene's authored records and the run summary.</summary>
+/// <summary>The scene's authored records.</summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(TileThemesAsset))]
 [JsonSerializable(typeof(ThemesAsset))]
 [JsonSerializable(typeof(SceneConfig))]
 [JsonSerializable(typeof(ArtManifest))]
-[JsonSerializable(typeof(RunSummary))]
 internal partial class SetupJsonContext : JsonSerializerContext
 {
     public static SetupJsonContext Assets => assets ??= new(new JsonSerializerOptions(Engine.Assets.Resources.JsonOptions));

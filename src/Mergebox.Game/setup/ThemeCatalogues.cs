@@ -1,8 +1,7 @@
 using System.Text.Json;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Rendering;
-using Mergebox.Game.Data;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Setup;
 

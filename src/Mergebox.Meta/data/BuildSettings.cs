@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Mergebox.Engine.UI;
 using Mergebox.Game.Platform;
 using Mergebox.Engine.Assets;
 

@@ -1,3 +1,5 @@
+using Mergebox.Game.Gameplay;
+
 namespace Mergebox.Game.Data;
 
 /// <summary>Resource paths under their constant names (relative to the resource root, no extension).</summary>

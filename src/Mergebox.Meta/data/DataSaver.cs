@@ -5,8 +5,6 @@ using Mergebox.Engine.App;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Preferences;
 using Mergebox.Engine.SceneGraph;
-using Mergebox.Engine.UI;
-using Mergebox.Game.Core;
 using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Data;

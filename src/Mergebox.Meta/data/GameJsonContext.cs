@@ -2,9 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Mergebox.Game.Platform;
-using Mergebox.Game.Services;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Data;
 

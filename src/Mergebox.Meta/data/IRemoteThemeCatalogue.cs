@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Mergebox.Engine.UI;
 
 namespace Mergebox.Game.Data;
 

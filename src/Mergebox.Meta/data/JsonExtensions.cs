@@ -1,6 +1,5 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Mergebox.Engine.UI;
 using Mergebox.Engine.Assets;
 
 namespace Mergebox.Game.Data;

@@ -1,6 +1,6 @@
 using Mergebox.Game.Core;
 using Mergebox.Game.Platform;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Data;
 

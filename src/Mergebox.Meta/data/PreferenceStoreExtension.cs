@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Preferences;
-using Mergebox.Engine.UI;
 using Mergebox.Engine.Assets;
 
 namespace Mergebox.Game.Data;

@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json.Nodes;
 using System.Text.Json;
-using Mergebox.Engine.UI;
 
 namespace Mergebox.Game.Data;
 

@@ -4,11 +4,9 @@ using System.Text.Json;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Routines;
-using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
 using Mergebox.Game.Platform;
-using Mergebox.Game.Services;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Data;
 

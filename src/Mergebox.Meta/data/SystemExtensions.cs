@@ -1,7 +1,7 @@
 using Mergebox.Engine.App;
 using Mergebox.Engine.Preferences;
 using Mergebox.Game.Platform;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Data;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
-using Mergebox.Game.Audio;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Data;
 

@@ -1,7 +1,5 @@
-using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Core;
 using Mergebox.Game.Gameplay;
-using Mergebox.Game.Services;
 
 namespace Mergebox.Game.Data;
 
@@ -47,6 +45,9 @@ public class UserDataManager : SingletonComponent<UserDataManager>, IPlayerRecor
     public ulong RewardAdsWatched => userData.RewardAdsWatched;
     public List<ItemPosition> ItemsSaved => userData.LastFruitPosition;
 
+    /// <summary>Where the ad counters are reported; the scene builder sets it once analytics exists.</summary>
+    [NonSerialized] public IPlayerAnalytics? analytics;
+
     List<GameTool> IPlayerRecord.GameTools => userData.GameTools;
 
     public void SetBestScore()
@@ -67,7 +68,7 @@ public class UserDataManager : SingletonComponent<UserDataManager>, IPlayerRecor
     public void IncrementInterAdsWatched()
     {
         userData.InterAdsWatched++;
-        if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.SetInterAdsWatchedProperty(userData.InterAdsWatched);
+        analytics?.SetInterAdsWatchedProperty(userData.InterAdsWatched);
         Save();
     }
 
@@ -75,7 +76,7 @@ public class UserDataManager : SingletonComponent<UserDataManager>, IPlayerRecor
     public void IncrementRewardAdsWatched()
     {
         userData.RewardAdsWatched++;
-        if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.SetRewardAdsWatchedProperty(userData.RewardAdsWatched);
+        analytics?.SetRewardAdsWatchedProperty(userData.RewardAdsWatched);
         Save();
     }
 

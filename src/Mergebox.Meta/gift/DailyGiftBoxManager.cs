@@ -2,11 +2,9 @@ using Mergebox.Engine;
 using Mergebox.Engine.App;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Preferences;
-using Mergebox.Game.Ads;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
-using Mergebox.Game.Services;
 
 namespace Mergebox.Game.Gift;
 

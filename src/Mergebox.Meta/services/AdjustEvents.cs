@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Mergebox.Engine.Logging;
-using Mergebox.Game.Data;
 
 using Mergebox.Game.Platform;
 

@@ -5,10 +5,10 @@ using Mergebox.Engine.Logging;
 using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Routines;
 using Mergebox.Engine.Timing;
-using Mergebox.Game.Ads;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Platform;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Services;
 
@@ -17,7 +17,7 @@ namespace Mergebox.Game.Services;
 /// converted) and to cloud analytics (parameters unchanged); the manager also starts attribution. It is ready
 /// (<see cref="IsIntialized"/>) once both back-ends are, after counting the session.
 /// </summary>
-public class AnalyticsManager : SingletonComponent<AnalyticsManager>, IRunAnalytics
+public class AnalyticsManager : SingletonComponent<AnalyticsManager>, IRunAnalytics, IPlayerAnalytics
 {
     public const string SESSION_COUNT_KEY = "data_session_count_path";
     public const string FUNNEL_LEVEL_KEY = "Funnel_Level";

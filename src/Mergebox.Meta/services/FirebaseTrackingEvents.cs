@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using EngineLog = Mergebox.Engine.Logging.Log;
 using Mergebox.Engine.Routines;
-using Mergebox.Game.Core;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Data;
 

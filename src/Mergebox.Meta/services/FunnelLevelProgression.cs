@@ -1,4 +1,4 @@
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.Data;
 
 /// <summary>The highest level already reported in the level funnel, kept under "Funnel_Level".</summary>
 public class FunnelLevelProgression

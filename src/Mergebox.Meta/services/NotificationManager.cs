@@ -5,6 +5,7 @@ using Mergebox.Engine.Routines;
 using Mergebox.Game.Core;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Services;
 

@@ -1,4 +1,3 @@
-using Mergebox.Game.Ads;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Services;

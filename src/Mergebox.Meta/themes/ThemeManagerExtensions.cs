@@ -1,3 +1,5 @@
+using Mergebox.Game.Gameplay;
+
 namespace Mergebox.Game.Themes;
 
 public static class ThemeManagerExtensions

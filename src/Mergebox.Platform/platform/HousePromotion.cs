@@ -1,6 +1,6 @@
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Platform;
 

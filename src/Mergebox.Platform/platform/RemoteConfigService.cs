@@ -2,11 +2,7 @@ using Mergebox.Engine.Assets;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.Json;
-using Mergebox.Engine.Logging;
-using Mergebox.Engine.Physics;
 using Mergebox.Engine.Preferences;
-using Mergebox.Engine.UI;
-using Mergebox.Game.Data;
 
 namespace Mergebox.Game.Platform;
 

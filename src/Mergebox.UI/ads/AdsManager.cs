@@ -7,8 +7,6 @@ using Mergebox.Engine.Timing;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Platform;
-using Mergebox.Game.UI.Framework;
-using Mergebox.Game.UI.Popups;
 using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Ads;
@@ -55,6 +53,9 @@ public partial class AdsManager : SingletonComponent<AdsManager>
     /// <summary>Takes a tap on a promotion to the collection (none without a network).</summary>
     public PromotionClicks? Clicks { get; private set; }
 
+    /// <summary>The screens the ads open (their popups, the collection); none, and nothing opens.</summary>
+    [NonSerialized] public IAdScreens? screens;
+
     /// <summary>The banner height told while there is no banner unit (no ad network): canvas units, 0 by default.</summary>
     public float BannerHeightInPixels { get; set; }
 
@@ -97,7 +98,7 @@ public partial class AdsManager : SingletonComponent<AdsManager>
         var net = network!;
         OpenAd = new KivOpenAdAppLovin(env.AppLovin_OpenAdUnit_Android, gameConfig?.CanShowOpenAdsOnStart() ?? false, net);
         BannerAd = new KivBannerAppLovin(env.AppLovin_BannerAdUnit_Android, env.APS_Banner_Id_Android, net);
-        if (UIManager.HasInstance) UIManager.Instance!.ShowPopup<BannerAdsPopup>();
+        screens?.ShowBanner();
         AdsChannels.UpdateBannerViewHeight.Send(GetBannerAdHeightInPixels());
         InterstitialAd = new KivInterstitialAppLovin(env.AppLovin_InterstitialAdUnit_Android, env.APS_Interstitial_Id_Android,
             env.APS_Interstitial_Video_Id_Android, net);
@@ -151,7 +152,7 @@ public partial class AdsManager : SingletonComponent<AdsManager>
     // The break waits for the player's finger to lift and for any open popup to close.
     private void OpenBreakTime()
     {
-        if (UIManager.HasInstance) UIManager.Instance!.ShowPopupWhenFree<BreakTimePopup>(stillWanted: CanShowInterstitalAd);
+        screens?.ShowBreak(CanShowInterstitalAd);
     }
 
     private void OnApplicationPause(bool paused)

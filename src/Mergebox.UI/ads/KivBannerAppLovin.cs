@@ -1,6 +1,5 @@
 using Mergebox.Engine.App;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Core;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;

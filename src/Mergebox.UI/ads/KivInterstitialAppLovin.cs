@@ -3,6 +3,7 @@ using Mergebox.Engine.Logging;
 using Mergebox.Engine.Routines;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Ads;
 

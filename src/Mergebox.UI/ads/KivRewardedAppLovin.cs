@@ -1,10 +1,9 @@
 using System.Collections;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Routines;
-using Mergebox.Game.Core;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
-using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Ads;
 
@@ -74,7 +73,7 @@ public class KivRewardedAppLovin
 
     internal static void ShowNoAds()
     {
-        if (UIManager.HasInstance) UIManager.Instance!.ShowNotify<MessageNotify>(NO_ADS_TEXT);
+        if (GameServices.HasInstance) GameServices.Instance!.Prompts.Notify(NO_ADS_TEXT);
     }
 
     private void LoadRewardedAd() => network?.LoadAd(HouseAdFormat.Rewarded, rewardedAdUnitId);

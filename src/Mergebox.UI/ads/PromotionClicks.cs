@@ -1,14 +1,6 @@
 using System.Collections;
-using Mergebox.Engine.Assets;
 using Mergebox.Engine.Routines;
-using Mergebox.Engine.SceneGraph;
-using Mergebox.Game.Gameplay;
 using Mergebox.Game.Platform;
-using Mergebox.Game.Themes;
-using Mergebox.Game.UI.Collection;
-using Mergebox.Game.UI.Framework;
-using Mergebox.Game.UI.Popups;
-using Mergebox.Game.UI.Screens;
 
 namespace Mergebox.Game.Ads;
 
@@ -58,33 +50,10 @@ public sealed class PromotionClicks
     private IEnumerator OpenLater(HousePromotion promotion)
     {
         yield return Wait.EndOfFrame;
-        if (!UIManager.HasInstance || !GameCanShowCollection(UIManager.Instance!)) yield break;
-        Open(UIManager.Instance!, promotion);
+        if (!GameCanShowCollection()) yield break;
+        owner.screens!.ShowCollection(promotion);
     }
 
-    /// <summary>
-    /// The player is at the board (ordinary popups over it are fine, and the start's loading cover, which fades
-    /// away under the popup by itself) and the build has a collection.
-    /// </summary>
-    private bool GameCanShowCollection(UIManager ui)
-    {
-        if (network.Showing != null || GameManager.RunIsLost || LosePopup.Open != null) return false;
-        if (ui.GetExistPopup<BreakTimePopup>() is { IsOpen: true }) return false;
-        // A tool's guide, the swap screen or the evolution chart has the player's attention.
-        foreach (var screen in ui.Screens.Values)
-            if (screen is { IsHide: false } and not InGameScreen and not LoadingScreen) return false;
-        return ui.GetExistScreen<InGameScreen>() is { IsHide: false }
-            && Resources.Load<GameObject>(UIManager.POPUP_RESOURCES_PATH + nameof(CollectionPopup)) != null;
-    }
-
-    private static void Open(UIManager ui, HousePromotion promotion)
-    {
-        var theme = ThemeManager.HasInstance
-            ? ThemeManager.Instance!.GetThemeList(promotion.Kind).Find(t => t.Name == promotion.Theme)
-            : null;
-        var popup = ui.GetExistPopup<CollectionPopup>();
-        // Open already (a theme's own ad was watched from it): only its page moves. Still fading out: shown again.
-        if (popup is not { IsOpen: true }) ui.ShowPopup<CollectionPopup>(null, forceShowData: popup is { IsHide: false });
-        ui.GetExistPopup<CollectionPopup>()?.ShowTab(promotion.Kind, theme?.Id ?? -1);
-    }
+    /// <summary>No full-screen ad is up and the screens let the collection open.</summary>
+    private bool GameCanShowCollection() => network.Showing == null && owner.screens?.CanShowCollection() == true;
 }

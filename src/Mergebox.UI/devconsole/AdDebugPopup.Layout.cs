@@ -1,4 +1,3 @@
-using Mergebox.Engine.Primitives;
 using Mergebox.Engine.UI;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Layout;

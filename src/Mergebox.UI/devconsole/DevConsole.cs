@@ -1,6 +1,5 @@
 using Mergebox.Engine.Inputs;
 using Mergebox.Engine.Logging;
-using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
 using Mergebox.Game.UI.Framework;

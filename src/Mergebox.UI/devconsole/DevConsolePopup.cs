@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.UI.Framework;
 

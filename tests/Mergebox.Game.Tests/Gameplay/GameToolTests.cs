@@ -113,7 +113,7 @@ public class GameToolTests
         Assert.Equal(adAsked ? GameToolManager.ToolAdRequest : null, AdsManager.Instance.RewardedAd!.latestRequest);
         Assert.Equal(atWork ? 1 : 0, f.Count(ListenType.OnClickTool) - clicks);
         // Every press clicks, whatever the tool manager makes of it.
-        Assert.Contains(Mergebox.Game.Audio.SoundType.UIButton, f.Services.Audio.Sounds);
+        Assert.Contains(Mergebox.Game.Gameplay.SoundType.UIButton, f.Services.Audio.Sounds);
         if (tool == GameToolType.Swap) Assert.Equal(atWork, f.UI.GetExistScreen<SwapToolScreen>() is { IsHide: false });
         if (atWork) Assert.Equal(usesAfter.ToString(), CountShown(f, tool));
     }

@@ -9,7 +9,6 @@ using Mergebox.Game.Services;
 using Mergebox.Game.Tests.Data;
 using Mergebox.Game.Tests.Support;
 using Mergebox.Game.Themes;
-using Mergebox.Game.UI;
 using Mergebox.Game.UI.Popups;
 using Mergebox.Game.UI.Screens;
 

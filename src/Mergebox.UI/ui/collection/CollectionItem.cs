@@ -3,7 +3,6 @@ using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
 using Mergebox.Game.Services;
 using Mergebox.Game.Themes;

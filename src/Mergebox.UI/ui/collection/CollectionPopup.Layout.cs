@@ -1,24 +1,22 @@
-using System.Numerics;
 using KivCollection.Example;
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Setup;
-using Mergebox.Game.Themes;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Layout;
 using Mergebox.Game.UI.Popups;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Collection;
 
 public partial class CollectionPopup
 {
     /// <summary>Tabs in order; each has the page of the same index.</summary>
-    public static readonly ThemeType[] TabKinds = [ThemeType.Tile, ThemeType.Scene, ThemeType.Pet];
+    public static readonly ThemeType[] TabKinds = CollectionPages.TabKinds;
 
-    public const string EMPTY_TEXT = "Nothing here yet";
+    public const string EMPTY_TEXT = CollectionPages.EMPTY_TEXT;
 
     private const float TAB_WIDTH = 310, TAB_STEP = 330;
-    private const float CARD_WIDTH = 300, CARD_HEIGHT = 400;
+    private const float CARD_WIDTH = CollectionPages.CARD_WIDTH, CARD_HEIGHT = CollectionPages.CARD_HEIGHT;
 
     /// <summary>
     /// The panel is as wide as a portrait screen allows, so a page is 1000 units wide: the tab bar under the title,
@@ -103,54 +101,8 @@ public partial class CollectionPopup
         },
     };
 
-    /// <summary>A page: a clear rectangle that catches drags, its grid of cards and the line for an empty page.</summary>
-    public static UINode Page(ThemeType type, int columns = 3) => new(type.ToString())
-    {
-        Place = UIPlace.Fill(),
-        Image = UIImage.Flat(Color.Clear),
-        Parts =
-        {
-            UIPart.Of<RectMask2D>(),
-            UIPart.Of<ScrollRect>((scroll, at) => scroll.Content = at.Rect("Content")),
-            UIPart.Of<CanvasGroup>(),
-            UIPart.Of<CollectionTabContainer>((c, at) =>
-            {
-                c.type = type;
-                c.Content = at.Rect("Content");
-                c.layoutGroup = at.Get<GridLayoutGroup>("Content");
-                c.scrollRect = at.Get<ScrollRect>();
-                c.canvasGroup = at.Get<CanvasGroup>();
-                c.rectTransform = at.Rect();
-                c.emptyText = at.Get<Text>("Empty");
-            }),
-        },
-        Children =
-        {
-            new("Content")
-            {
-                Place = UIPlace.At(AnchorPresets.HorStretchTop, size: (0, 0)),
-                Parts =
-                {
-                    UIPart.Of<GridLayoutGroup>((g, at) =>
-                    {
-                        at.Rect().Pivot = new Vector2(0.5f, 1);
-                        g.CellSize = new Vector2(CARD_WIDTH, CARD_HEIGHT);
-                        g.Spacing = new Vector2(25, 25);
-                        g.Padding = new Padding(0, 0, 25, 25);
-                        g.ColumnCount = columns;
-                        g.ChildAlignment = TextAnchor.UpperCenter;
-                        g.FitContent = true;
-                    }),
-                },
-            },
-            new("Empty")
-            {
-                Place = UIPlace.Fill(left: 40, right: 40),
-                Label = new(EMPTY_TEXT, UIStyle.BODY_TEXT_SIZE, UIStyle.INK_SOFT),
-                Active = false,
-            },
-        },
-    };
+    /// <summary>A page of cards; the collection screen builds the same ones.</summary>
+    public static UINode Page(ThemeType type, int columns = 3) => CollectionPages.Page(type, columns);
 
     /// <summary>The inactive card the pages are filled from: icon, name and the four button groups, one shown at a time.</summary>
     private static UINode Card(string name, (float X, float Y) iconSize, string bind) => new(name)

@@ -4,10 +4,10 @@ using KivCollection.Example;
 using Mergebox.Engine.Routines;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Core;
 using Mergebox.Game.Themes;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.Ads;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Collection;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Collection;
 

@@ -1,17 +1,18 @@
+using KivCollection.Example;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Tweening;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Services;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Collection;
 
 /// <summary>The collection popup's tab bar: a tap slides the highlight under the tab and the pages so the tab's page is in view.</summary>
 public class CollectionTabController : Component
 {
-    public const string TILE_LABEL = "Monsters";
-    public const string SCENE_LABEL = "Theme";
-    public const string PET_LABEL = "Pets";
+    public const string TILE_LABEL = CollectionPages.TILE_LABEL;
+    public const string SCENE_LABEL = CollectionPages.SCENE_LABEL;
+    public const string PET_LABEL = CollectionPages.PET_LABEL;
 
     public CollectionPopup? collectionPopup;
 
@@ -47,13 +48,7 @@ public class CollectionTabController : Component
         AnimSwitchTab(tab);
     }
 
-    public static string Label(ThemeType type) => type switch
-    {
-        ThemeType.Tile => TILE_LABEL,
-        ThemeType.Scene => SCENE_LABEL,
-        ThemeType.Pet => PET_LABEL,
-        _ => "",
-    };
+    public static string Label(ThemeType type) => CollectionPages.Label(type);
 
     public void OnClickTab(CollectionTab tab)
     {
@@ -64,7 +59,7 @@ public class CollectionTabController : Component
             activeBtnRectTransform.AnchorPosXTo(tab.AnchorPosition.X, KivCollection.Example.CollectionTabContainer.SLIDE_TIME);
         }
         AnimSwitchTab(tab);
-        GameServices.Instance?.Audio.PlaySound(Audio.SoundType.UIButton);
+        GameServices.Instance?.Audio.PlaySound(SoundType.UIButton);
         if (AnalyticsManager.HasInstance)
             AnalyticsManager.Instance!.LogEvent(EventNames.SHOP_CLICK_TAB, new EventParams { { EventParameters.THEME_TYPE, tab.ThemeType } });
     }

@@ -1,4 +1,3 @@
-using Mergebox.Engine.App;
 using Mergebox.Engine.UI;
 
 namespace Mergebox.Game.UI.Framework;

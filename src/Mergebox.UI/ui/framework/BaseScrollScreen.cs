@@ -1,5 +1,4 @@
 using Mergebox.Engine.UI;
-using Mergebox.Game.UI.Layout;
 
 namespace Mergebox.Game.UI.Framework;
 

@@ -1,7 +1,5 @@
-using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
-using Mergebox.Game.UI.Layout;
 
 namespace Mergebox.Game.UI.Framework;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mergebox.Engine;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Tweening;
 using Mergebox.Engine.UI;
 

@@ -1,10 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Mergebox.Engine.App;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Inputs;
-using Mergebox.Engine.Preferences;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
@@ -115,9 +113,12 @@ public class UIManager : SingletonComponent<UIManager>
             if (Gameplay.GameSliderMoveControl.DropperBusy) return false;
             foreach (var popup in popups.Values)
                 if (popup != null && popup.IsOpen && popup.HoldsPlay) return false;
-            return !(Ads.AdsManager.HasInstance && Ads.AdsManager.Instance!.network?.Showing != null);
+            return !FullScreenAdUp();
         }
     }
+
+    /// <summary>Whether a full-screen ad covers the game; the scene builder tells it where the ads are.</summary>
+    [NonSerialized] public Func<bool> FullScreenAdUp = () => false;
 
     private static bool FingerDown => Input.TouchCount > 0 && Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
 

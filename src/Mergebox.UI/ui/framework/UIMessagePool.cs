@@ -1,4 +1,3 @@
-using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Core;
 
 namespace Mergebox.Game.UI.Framework;

@@ -1,5 +1,3 @@
-using Mergebox.Engine.App;
-
 namespace Mergebox.Game.UI.Framework;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Mergebox.Engine.App;
-
 namespace Mergebox.Game.UI.Framework;
 
 /// <summary>The kind of a UI element, which decides its layer, cache and removal list.</summary>

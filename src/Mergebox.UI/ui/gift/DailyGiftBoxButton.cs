@@ -9,6 +9,7 @@ using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gift;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Gift;
 

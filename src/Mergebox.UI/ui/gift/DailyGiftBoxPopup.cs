@@ -2,11 +2,11 @@ using System.Globalization;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Ads;
-using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gift;
 using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Gift;
 

@@ -2,7 +2,6 @@ using Mergebox.Engine.Assets;
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Setup;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Layout;
 using Mergebox.Game.UI.Popups;

@@ -1,8 +1,5 @@
 using Mergebox.Engine.UI;
-using Mergebox.Game.Audio;
-using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
-using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.UI.Gift;

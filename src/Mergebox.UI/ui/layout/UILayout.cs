@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
-using Mergebox.Engine.UI;
 using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.UI.Layout;

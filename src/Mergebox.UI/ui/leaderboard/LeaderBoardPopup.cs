@@ -6,6 +6,7 @@ using Mergebox.Game.Core;
 using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.Ads;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.LeaderBoard;
 

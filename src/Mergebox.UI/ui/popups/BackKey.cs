@@ -1,7 +1,6 @@
 using Mergebox.Engine.Inputs;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Gameplay;
-using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Screens;
 

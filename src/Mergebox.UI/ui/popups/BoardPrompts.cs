@@ -1,6 +1,6 @@
 using Mergebox.Engine.Logging;
-using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Popups;
 

@@ -1,7 +1,7 @@
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Primitives;
-using Mergebox.Game.Data;
 using Mergebox.Game.UI.Layout;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Popups;
 

@@ -4,9 +4,8 @@ using Mergebox.Engine.Routines;
 using Mergebox.Engine.Timing;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Ads;
-using Mergebox.Game.Data;
-using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Popups;
 

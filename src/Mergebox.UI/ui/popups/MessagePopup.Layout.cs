@@ -1,5 +1,4 @@
 using Mergebox.Engine.UI;
-using Mergebox.Game.Setup;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Layout;
 

@@ -1,6 +1,5 @@
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Setup;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Layout;
 

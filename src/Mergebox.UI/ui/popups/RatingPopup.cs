@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.UI.Popups;

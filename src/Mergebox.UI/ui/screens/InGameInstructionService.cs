@@ -1,5 +1,5 @@
-using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Screens;
 

@@ -1,8 +1,5 @@
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Audio;
-using Mergebox.Game.Core;
-using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.Gameplay;
 

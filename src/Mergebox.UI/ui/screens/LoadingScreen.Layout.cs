@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Setup;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Layout;
 

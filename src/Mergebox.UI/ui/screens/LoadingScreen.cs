@@ -2,7 +2,6 @@ using System.Collections;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Routines;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Core;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;

@@ -9,7 +9,6 @@ using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
-using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.UI.Screens;

@@ -1,6 +1,5 @@
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Core;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.Ads;

@@ -1,10 +1,8 @@
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Setup;
-using Mergebox.Game.Themes;
-using Mergebox.Game.UI.Collection;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Layout;
+using Mergebox.Game.Gameplay;
 
 namespace KivCollection.Example;
 
@@ -21,8 +19,8 @@ public partial class CollectionScreen
         {
             UIPart.Of<CollectionScreen>((screen, at) =>
             {
-                screen.tabs = CollectionPopup.TabKinds.Select(k => at.Get<CollectionTab>("Tabs/" + k)).ToList();
-                screen.tabContainers = CollectionPopup.TabKinds.Select(k => at.Get<CollectionTabContainer>("Pages/" + k)).ToList();
+                screen.tabs = CollectionPages.TabKinds.Select(k => at.Get<CollectionTab>("Tabs/" + k)).ToList();
+                screen.tabContainers = CollectionPages.TabKinds.Select(k => at.Get<CollectionTabContainer>("Pages/" + k)).ToList();
             }),
         },
         Children =
@@ -45,7 +43,7 @@ public partial class CollectionScreen
             {
                 Place = UIPlace.Fill(left: 40, bottom: 40, right: 40, top: 340),
                 Image = UIImage.Flat(UIStyle.LIST_WELL, raycast: false),
-                Children = { CollectionPopup.Page(ThemeType.Tile), CollectionPopup.Page(ThemeType.Scene), CollectionPopup.Page(ThemeType.Pet) },
+                Children = { CollectionPages.Page(ThemeType.Tile), CollectionPages.Page(ThemeType.Scene), CollectionPages.Page(ThemeType.Pet) },
             },
             Card(),
         },
@@ -54,9 +52,9 @@ public partial class CollectionScreen
     private static UINode Tabs()
     {
         var row = new UINode("Tabs") { Place = UIPlace.At(AnchorPresets.TopCenter, size: (1000, 120), position: (0, -260)) };
-        for (int i = 0; i < CollectionPopup.TabKinds.Length; i++)
+        for (int i = 0; i < CollectionPages.TabKinds.Length; i++)
         {
-            var type = CollectionPopup.TabKinds[i];
+            var type = CollectionPages.TabKinds[i];
             row.Children.Add(new(type.ToString())
             {
                 Place = UIPlace.At(AnchorPresets.MiddleCenter, size: (310, 120), position: ((i - 1) * 330, 0)),
@@ -78,7 +76,7 @@ public partial class CollectionScreen
                     new("Label")
                     {
                         Place = UIPlace.Fill(left: 12, bottom: 18, right: 12, top: 6),
-                        Label = new(CollectionTabController.Label(type), UIStyle.CAPTION_SIZE * 1.2f, Color.White, Outline: true),
+                        Label = new(CollectionPages.Label(type), UIStyle.CAPTION_SIZE * 1.2f, Color.White, Outline: true),
                     },
                 },
             });

@@ -1,9 +1,8 @@
 using System.Collections;
 using Mergebox.Engine.Routines;
-using Mergebox.Game.Audio;
-using Mergebox.Game.Services;
 using Mergebox.Game.Themes;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace KivCollection.Example;
 

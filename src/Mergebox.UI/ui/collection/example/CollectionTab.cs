@@ -1,7 +1,7 @@
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace KivCollection.Example;
 

@@ -2,8 +2,8 @@ using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Tweening;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Data;
-using Mergebox.Game.Themes;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace KivCollection.Example;
 

@@ -2,9 +2,9 @@ using System.Globalization;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Preferences;
 using Mergebox.Game.UI.Framework;
-using Mergebox.Game.UI.Popups;
+using Mergebox.Game.Platform;
 
-namespace Mergebox.Game.Platform;
+namespace Mergebox.Game.UI.Popups;
 
 /// <summary>
 /// The desktop's review flow: a rating prompt drawn in the game's own window. Preparing needs a connection (the

@@ -4,9 +4,8 @@ using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.UI.Framework;
-using Mergebox.Game.UI.Layout;
 
-namespace Mergebox.Game.Setup;
+namespace Mergebox.Game.UI.Layout;
 
 /// <summary>Small helpers for UI objects put together in code outside the element layouts (the canvas, its layers, the spinner).</summary>
 public static class UIFactory

@@ -4,9 +4,8 @@ using Mergebox.Engine.Routines;
 using Mergebox.Game.Core;
 using Mergebox.Game.Platform;
 using Mergebox.Game.UI.Framework;
-using Mergebox.Game.UI.Popups;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.UI.Popups;
 
 /// <summary>
 /// Shows the no-internet popup whenever the device is found offline and hides it when the connection returns.

@@ -1,6 +1,7 @@
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.UI.Popups;
 
 /// <summary>Blocks through the scene's UI manager and its input blocker.</summary>
 public sealed class UIManagerBlockingService(UIManager ui) : IUIBlockingService

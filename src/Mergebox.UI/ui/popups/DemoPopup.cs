@@ -1,6 +1,7 @@
 using Mergebox.Engine.UI;
+using Mergebox.Game.UI.Framework;
 
-namespace Mergebox.Game.UI.Framework;
+namespace Mergebox.Game.UI.Popups;
 
 /// <summary>
 /// A popup that shows the UI kit at work (title, text field, slider, a scrolled list, buttons), for the

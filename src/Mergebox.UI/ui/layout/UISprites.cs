@@ -1,9 +1,8 @@
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Rendering;
-using Mergebox.Engine.UI;
 using Mergebox.Game.UI.Framework;
 
-namespace Mergebox.Game.Setup;
+namespace Mergebox.Game.UI.Layout;
 
 /// <summary>The UI kit's sprites; their slice borders come with them from the art manifest.</summary>
 public static class UISprites

@@ -6,8 +6,9 @@ using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Platform;
+using Mergebox.Game.UI.Framework;
 
-namespace Mergebox.Game.Services;
+namespace Mergebox.Game.UI.Popups;
 
 /// <summary>
 /// Asks once for a store review, after the player first makes the chosen item by merging: the flow is prepared at
@@ -129,7 +130,7 @@ public sealed class NativeRating : SingletonComponent<NativeRating>
             return false;
         }
         if ((browser ?? new XdgOpenBrowser()).Open(page)) return true;
-        if (UI.Framework.UIManager.HasInstance) UI.Framework.UIManager.Instance!.ShowNotify<UI.Framework.MessageNotify>(NO_BROWSER_TEXT);
+        if (UIManager.HasInstance) UIManager.Instance!.ShowNotify<MessageNotify>(NO_BROWSER_TEXT);
         return false;
     }
 }

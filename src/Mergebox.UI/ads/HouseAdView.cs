@@ -3,11 +3,11 @@ using Mergebox.Engine.App;
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Setup;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Layout;
+using Mergebox.Game.Platform;
 
-namespace Mergebox.Game.Platform;
+namespace Mergebox.Game.Ads;
 
 /// <summary>
 /// Draws our network's ads over everything in the window: the banner strip along the bottom, and a full-screen

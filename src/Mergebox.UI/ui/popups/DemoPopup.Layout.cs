@@ -1,9 +1,9 @@
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Setup;
 using Mergebox.Game.UI.Layout;
+using Mergebox.Game.UI.Framework;
 
-namespace Mergebox.Game.UI.Framework;
+namespace Mergebox.Game.UI.Popups;
 
 public partial class DemoPopup
 {

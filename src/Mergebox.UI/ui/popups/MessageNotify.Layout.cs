@@ -1,10 +1,10 @@
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Tweening;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Setup;
 using Mergebox.Game.UI.Layout;
+using Mergebox.Game.UI.Framework;
 
-namespace Mergebox.Game.UI.Framework;
+namespace Mergebox.Game.UI.Popups;
 
 public partial class MessageNotify
 {

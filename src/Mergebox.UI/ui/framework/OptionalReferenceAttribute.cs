@@ -1,4 +1,4 @@
-namespace Mergebox.Game.UI.Layout;
+namespace Mergebox.Game.UI.Framework;
 
 /// <summary>
 /// Marks a reference field of a UI component that a layout may leave unbound; every other reference field must

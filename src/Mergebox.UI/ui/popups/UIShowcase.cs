@@ -1,8 +1,8 @@
-using Mergebox.Engine.App;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Timing;
+using Mergebox.Game.UI.Framework;
 
-namespace Mergebox.Game.UI.Framework;
+namespace Mergebox.Game.UI.Popups;
 
 /// <summary>
 /// Shows one element over the running game so it can be looked at on its own. A toast is started again

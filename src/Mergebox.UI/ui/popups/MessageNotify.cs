@@ -1,8 +1,8 @@
 using Mergebox.Engine.Routines;
-using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
+using Mergebox.Game.UI.Framework;
 
-namespace Mergebox.Game.UI.Framework;
+namespace Mergebox.Game.UI.Popups;
 
 /// <summary>
 /// The game's toast. Every show starts a new message from the pool over the older ones; the notify hides
