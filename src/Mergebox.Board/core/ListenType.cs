@@ -68,4 +68,6 @@ public enum ListenType
     ThemeWatchAdsCount,
     /// <summary><c>RunScore</c>: the score and best score of the run just lost. Sent by the game manager once the run has stopped; handled by the lose popup's opener and the game host (counts losses).</summary>
     RunLost,
+    /// <summary>The final score of a run over for good: a replay (also the one a new creature set asks for), the quit of a lost run, or the next start after a lost run was killed. A loss alone is not the end: a clean-up lets the same run go on. Sent by the game manager; handled by the leaderboard manager, which enters the run.</summary>
+    RunEnded,
 }

@@ -25,6 +25,7 @@ public static class BoardChannels
     public static readonly Channel<(ThemeType, int)> ChangeTheme = new(ListenType.OnChangeTheme);
     public static readonly Channel FirstClick = new(ListenType.FirstClick);
     public static readonly Channel<RunScore> RunLost = new(ListenType.RunLost);
+    public static readonly Channel<int> RunEnded = new(ListenType.RunEnded);
 }
 
 /// <summary>A run's score and the best score when it was lost.</summary>

@@ -24,13 +24,6 @@ public class GameManager : SingletonComponent<GameManager>
     /// </summary>
     public static bool RunIsLost => HasInstance && Instance!.IsLose;
 
-    /// <summary>
-    /// Raised once when a run is over for good, with its final score: a replay (also the one a new creature set
-    /// asks for), the quit of a lost run, or the next start after a lost run was killed. A loss alone is not the
-    /// end: a clean-up lets the same run go on.
-    /// </summary>
-    public event Action<int>? RunEnded;
-
     protected override void OnEnable()
     {
         subscriptions.On(BoardChannels.Merge, OnMerge);
@@ -127,7 +120,7 @@ public class GameManager : SingletonComponent<GameManager>
     {
         int score = Data.CurrentScore;
         Log.Info($"Run ended: score {score}, level {Data.Level}.");
-        RunEnded?.Invoke(score);
+        BoardChannels.RunEnded.Send(score);
         Data.EndRun();
     }
 }

@@ -18,7 +18,7 @@ public class LeaderBoardManager : SingletonComponent<LeaderBoardManager>
     [NonSerialized] public Func<DateTime> UtcNow = () => EngineHost.Current?.Clock.LocalNow.ToUniversalTime() ?? DateTime.UtcNow;
 
     [NonSerialized] private LeaderBoardStore? store;
-    [NonSerialized] private GameManager? game;
+    [NonSerialized] private readonly BusSubscriptions subscriptions = new();
     [NonSerialized] private Action? onQuit;
 
     /// <summary>The table, read from the data folder on first use.</summary>
@@ -42,17 +42,9 @@ public class LeaderBoardManager : SingletonComponent<LeaderBoardManager>
         store?.Flush();
     }
 
-    protected override void OnEnable()
-    {
-        game = GameManager.HasInstance ? GameManager.Instance : null;
-        if (game != null) game.RunEnded += OnRunEnded;
-    }
+    protected override void OnEnable() => subscriptions.On(BoardChannels.RunEnded, OnRunEnded);
 
-    protected override void OnDisable()
-    {
-        if (game != null) game.RunEnded -= OnRunEnded;
-        game = null;
-    }
+    protected override void OnDisable() => subscriptions.Clear();
 
     // A run lost and cleaned goes on, so it enters once, at its real end; a run that never scored is not a result.
     private void OnRunEnded(int score)
