@@ -1,5 +1,3 @@
-using System.Xml.Linq;
-
 namespace Mergebox.Game.Tests.Architecture;
 
 /// <summary>
@@ -47,17 +45,20 @@ public class LayerTests
         Assert.Equal(pairs, NamespaceUses.TwoWayPairs(sources));
     }
 
-    [Theory]
-    [InlineData("Mergebox.Board", new[] { "Mergebox.Engine" })]
-    [InlineData("Mergebox.Platform", new[] { "Mergebox.Engine", "Mergebox.Board" })]
-    [InlineData("Mergebox.Meta", new[] { "Mergebox.Engine", "Mergebox.Board", "Mergebox.Platform" })]
-    [InlineData("Mergebox.UI", new[] { "Mergebox.Engine", "Mergebox.Board", "Mergebox.Platform", "Mergebox.Meta" })]
-    public void A_layer_references_only_the_layers_under_it(string project, string[] allowed)
+    public static TheoryData<Type, string[]> Layers => new()
     {
-        var references = XDocument.Load(Path.Combine(RepositoryRoot(), "src", project, project + ".csproj"))
-            .Descendants("ProjectReference")
-            .Select(r => Path.GetFileNameWithoutExtension(r.Attribute("Include")!.Value))
-            .ToList();
-        Assert.All(references, r => Assert.Contains(r, allowed));
+        { typeof(GameManager), ["Mergebox.Engine"] },
+        { typeof(RemoteConfigService), ["Mergebox.Engine", "Mergebox.Board"] },
+        { typeof(UserDataManager), ["Mergebox.Engine", "Mergebox.Board", "Mergebox.Platform"] },
+        { typeof(UIManager), ["Mergebox.Engine", "Mergebox.Board", "Mergebox.Platform", "Mergebox.Meta"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void A_layer_is_built_on_the_layers_under_it_alone(Type member, string[] allowed)
+    {
+        // The compiled references, not the project file: what the assembly really needs of the game.
+        var game = member.Assembly.GetReferencedAssemblies().Select(a => a.Name!).Where(n => n.StartsWith("Mergebox", StringComparison.Ordinal));
+        Assert.All(game, n => Assert.Contains(n, allowed));
     }
 }
