@@ -66,6 +66,7 @@ public static class GameSceneBuilder
         var renderer = InstallRenderer(managers, box, floorSprite, rail, background);
         var ui = UICanvasBuilder.Build();
         ui.FullScreenAdUp = () => AdsManager.HasInstance && AdsManager.Instance!.network?.Showing != null;
+        adsManager.canvas = ui.rectTransform;
         ui.startScreens.Add(nameof(InGameScreen));
         ui.startScreens.Add(nameof(LoadingScreen));
         InstallAdView(adsManager, ui, tiles);

@@ -14,7 +14,7 @@ namespace Mergebox.Game.Ads;
 /// card for interstitial, rewarded and app-open ads with its countdown and close button. It passes the player's
 /// taps back to the network (close, click) and takes every touch while a card is up.
 /// </summary>
-public class HouseAdView : Component
+public class HouseAdView : Component, IPromotionView
 {
     public const string BRAND = "MERGEBOX";
 

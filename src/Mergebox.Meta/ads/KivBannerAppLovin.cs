@@ -2,7 +2,6 @@ using Mergebox.Engine.App;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
-using Mergebox.Game.UI.Framework;
 
 namespace Mergebox.Game.Ads;
 
@@ -27,7 +26,7 @@ public class KivBannerAppLovin
         this.amazonBannerSlotId = amazonBannerSlotId;
         this.network = network;
         offset = 20;
-        rectTransformRef = UIManager.HasInstance ? UIManager.Instance!.rectTransform : null;
+        rectTransformRef = AdReports.Manager?.canvas;
         var events = network.Banner;
         events.OnAdLoadedEvent += OnBannerLoadedEvent;
         events.OnAdRevenuePaidEvent += (_, info) => AdReports.Revenue(info, AdjustEventNames.AD_BANNER_REVENUE);

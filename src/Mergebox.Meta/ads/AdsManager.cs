@@ -4,6 +4,7 @@ using Mergebox.Engine.App;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Routines;
 using Mergebox.Engine.Timing;
+using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Platform;
@@ -27,7 +28,7 @@ public partial class AdsManager : SingletonComponent<AdsManager>
     [NonSerialized] public HouseAdNetwork? network;
 
     /// <summary>Where the network's ads are drawn (none without a network).</summary>
-    [NonSerialized] public HouseAdView? view;
+    [NonSerialized] public IPromotionView? view;
 
     /// <summary>Seconds on the game's clock when the app last went to the background.</summary>
     [NonSerialized] public double timeGameStateChangeToBackground;
@@ -55,6 +56,9 @@ public partial class AdsManager : SingletonComponent<AdsManager>
 
     /// <summary>The screens the ads open (their popups, the collection); none, and nothing opens.</summary>
     [NonSerialized] public IAdScreens? screens;
+
+    /// <summary>The canvas the banner's height is measured against; the scene builder sets it with the UI.</summary>
+    [NonSerialized] public RectTransform? canvas;
 
     /// <summary>The banner height told while there is no banner unit (no ad network): canvas units, 0 by default.</summary>
     public float BannerHeightInPixels { get; set; }
