@@ -11,7 +11,16 @@ namespace Mergebox.Game.Setup;
 [JsonSerializable(typeof(ArtManifest))]
 internal partial class SetupJsonContext : JsonSerializerContext
 {
-    public static SetupJsonContext Assets => assets ??= new(new JsonSerializerOptions(Engine.Assets.Resources.JsonOptions));
+    /// <summary>Metadata bound to the engine's asset options (comments and trailing commas allowed), made once for every game in the process.</summary>
+    public static SetupJsonContext Assets
+    {
+        get
+        {
+            if (assets is { } made) return made;
+            made = new(new JsonSerializerOptions(Engine.Assets.Resources.JsonOptions));
+            return Interlocked.CompareExchange(ref assets, made, null) ?? made;
+        }
+    }
 
     private static SetupJsonContext? assets;
 }

@@ -15,9 +15,16 @@ internal partial class PlatformJsonContext : JsonSerializerContext
     // partial classes run in no set order.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Reflection is only combined in where the process allows it; the game's executable does not.")]
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Reflection is only combined in where the process allows it; the game's executable does not.")]
-    public static IJsonTypeInfoResolver Resolver => resolver ??= JsonSerializer.IsReflectionEnabledByDefault
-        ? JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver())
-        : Default;
+    public static IJsonTypeInfoResolver Resolver
+    {
+        get
+        {
+            if (resolver is { } made) return made;
+            made = JsonSerializer.IsReflectionEnabledByDefault ? JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver()) : Default;
+            // Published once for every game in the process: two games starting together agree on one.
+            return Interlocked.CompareExchange(ref resolver, made, null) ?? made;
+        }
+    }
 
     private static IJsonTypeInfoResolver? resolver;
 }

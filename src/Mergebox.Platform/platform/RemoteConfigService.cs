@@ -1,3 +1,4 @@
+using Mergebox.Engine;
 using Mergebox.Engine.Assets;
 using System.Globalization;
 using System.Text.Json.Nodes;
@@ -27,6 +28,9 @@ public sealed class RemoteConfigService
     {
         public static readonly HttpClient Client = new();
     }
+
+    private readonly EngineContext game = EngineContext.Current;
+
     private static readonly JsonSerializerOptions stateOptions = new() { IncludeFields = true, WriteIndented = true, TypeInfoResolver = PlatformJsonContext.Resolver };
 
     /// <summary>Whether a server is an http(s) address rather than a file.</summary>
@@ -252,6 +256,8 @@ public sealed class RemoteConfigService
 
     private void SaveState()
     {
+        // Also called when a fetch ends on a pool thread: written with this game's file switches and log.
+        using var entered = game.Enter();
         try
         {
             AtomicFile.WriteAllText(statePath, JsonSerializer.Serialize(state, stateOptions.Info<State>()));

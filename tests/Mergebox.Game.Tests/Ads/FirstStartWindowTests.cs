@@ -5,6 +5,7 @@ using Mergebox.Game.Tests.Support;
 namespace Mergebox.Game.Tests.Ads;
 
 /// <summary>A newcomer's first start in the real window, with the settings a player has: ads on, a fresh data folder.</summary>
+[Collection(AloneCollection.NAME)]
 public class FirstStartWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     /// <summary>A point of the window's left edge: the ad's dark backdrop there, the cover or the scene otherwise.</summary>
