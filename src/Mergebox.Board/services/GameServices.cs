@@ -3,10 +3,11 @@ using Mergebox.Game.Core;
 namespace Mergebox.Game.Gameplay;
 
 /// <summary>
-/// The scene's services: what gameplay asks of audio, effects, haptics, the UI and themes, without knowing who
-/// answers. The scene builder installs one set per host; a service whose manager does not exist yet is a null
-/// service, so every one is always there and nobody asks for an optional manager's instance. A new kind is added the same way: an interface, its null or real service here, and a recorder in
-/// <see cref="RecordingServices"/>.
+/// The scene's services: what gameplay asks of audio, effects, haptics, the UI, themes, ads, the player record and
+/// analytics, without knowing who answers (the layers above the board fill them in). The scene builder installs one
+/// set per host; a service whose manager does not exist yet is a null service, so every one is always there and
+/// nobody asks for an optional manager's instance. A new kind is added the same way: an interface, its null or real
+/// service here, and a recorder in <see cref="RecordingServices"/>.
 /// </summary>
 public sealed class GameServices : SingletonComponent<GameServices>
 {
