@@ -6,12 +6,13 @@ using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Raylib;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.Timing;
-using Mergebox.Game.Audio;
+using Mergebox.Game.Gameplay;
 using Mergebox.Game.Data;
 using Mergebox.Game.DevTools;
 using Mergebox.Game.Host;
 using Mergebox.Game.Platform;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.UI.Popups;
 
 namespace Mergebox;
 

@@ -39,7 +39,7 @@ public sealed class UIFixture : IDisposable
     public UIManager UI => UIManager.Instance!;
 
     /// <summary>What gameplay and the UI asked of audio, effects, haptics, the blocker, the tool hint and the theme.</summary>
-    public Mergebox.Game.Services.RecordingServices Services => Host.Scene.RecordedServices!;
+    public Mergebox.Game.Gameplay.RecordingServices Services => Host.Scene.RecordedServices!;
 
     public void Frames(int n)
     {
