@@ -3,8 +3,9 @@ using Mergebox.Game.Tests.Support;
 namespace Mergebox.Game.Tests.Host;
 
 /// <summary>
-/// The executable on data folders it cannot use, shares, or finds links and odd modes in: one clear line, no
-/// stack trace, and never a byte written outside the folder.
+/// The program on data folders it cannot use, shares, or finds links and odd modes in: one clear line, no
+/// stack trace, and never a byte written outside the folder. Run in the test's process, but for what belongs to a
+/// process (its umask, other games' processes on one folder).
 /// </summary>
 public sealed class DataFolderTests : IDisposable
 {
@@ -16,7 +17,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     private static (int code, string stdout, string stderr) Play(string dataDir, params string[] more) =>
-        ExeRunner.Run(["--headless", "--autoplay", "--seed", "5", "--seconds", "20", "--summary", "--data-dir", dataDir, .. more]);
+        CommandLineRunner.Run(["--headless", "--autoplay", "--seed", "5", "--seconds", "20", "--summary", "--data-dir", dataDir, .. more]);
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
@@ -144,7 +145,7 @@ public sealed class DataFolderTests : IDisposable
         var open = Path.Combine(root, "open");
         Directory.CreateDirectory(open);
         File.SetUnixFileMode(open, (UnixFileMode)0x1FF);
-        var (code, _, stderr) = ExeRunner.Run(["--headless", "--seconds", "1", "--data-dir", open]);
+        var (code, _, stderr) = CommandLineRunner.Run(["--headless", "--seconds", "1", "--data-dir", open]);
         Assert.True(code == 0, stderr);
         Assert.Equal((UnixFileMode)0x1C0, File.GetUnixFileMode(open));
 
@@ -166,7 +167,7 @@ public sealed class DataFolderTests : IDisposable
             "leaderboard.json.tmp", "analytics.db.pending.tmp-00000000000000aa"];
         foreach (var name in leftovers) File.WriteAllText(Path.Combine(dir, name), "half");
         File.WriteAllText(Path.Combine(dir, "notes.txt"), "the player's own");
-        var (code, _, stderr) = ExeRunner.Run(["--headless", "--seconds", "1", "--data-dir", dir]);
+        var (code, _, stderr) = CommandLineRunner.Run(["--headless", "--seconds", "1", "--data-dir", dir]);
         Assert.True(code == 0, stderr);
         Assert.Empty(Directory.GetFiles(dir, "*.tmp*"));
         Assert.True(File.Exists(Path.Combine(dir, "notes.txt")));

@@ -133,8 +133,8 @@ public class QuitWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         {
             var log = Path.Combine(dir, "mergebox.log");
             File.WriteAllText(log, "the last run's log\n");
-            var (code, stdout, stderr) = ExeRunner.Run(["--seconds", "5", "--data-dir", dir],
-                environment: new Dictionary<string, string> { ["DISPLAY"] = displayName, ["WAYLAND_DISPLAY"] = "" });
+            var (code, stdout, stderr) = CommandLineRunner.Run(["--seconds", "5", "--data-dir", dir],
+                environment: new Dictionary<string, string?> { ["DISPLAY"] = displayName, ["WAYLAND_DISPLAY"] = "" });
             Assert.Equal(2, code);
             Assert.Equal("", stdout);
             Assert.Equal($"Mergebox: no display to open a window on ({reason}); use --headless to play without one", stderr.TrimEnd());
