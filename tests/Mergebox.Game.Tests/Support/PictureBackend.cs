@@ -71,20 +71,17 @@ public sealed class PictureBackend(int width, int height) : IRenderBackend
     }
 
     /// <summary>One pixel of the last frame, painted alone: cheap enough to watch every frame.</summary>
-    public (int r, int g, int b) Pixel(int x, int y)
-    {
-        only = (x, y);
-        try { return Picture()[x, y]; }
-        finally { only = null; }
-    }
-
-    private (int x, int y)? only;
+    public (int r, int g, int b) Pixel(int x, int y) => Paint(x, y, 1, 1)[0, 0];
 
     /// <summary>The last frame painted: RGB, 3 bytes a pixel, rows from the top.</summary>
-    public Picture Picture()
+    public Picture Picture() => Paint(0, 0, Width, Height);
+
+    /// <summary>The part of the last frame at (<paramref name="left"/>, <paramref name="top"/>) of the given size, painted.</summary>
+    private Picture Paint(int left, int top, int width, int height)
     {
-        var rgb = new float[Width * Height * 3];
-        for (int i = 0; i < Width * Height; i++)
+        area = (left, top, width, height);
+        var rgb = new float[width * height * 3];
+        for (int i = 0; i < width * height; i++)
         {
             rgb[i * 3] = lastClear.R;
             rgb[i * 3 + 1] = lastClear.G;
@@ -104,7 +101,7 @@ public sealed class PictureBackend(int width, int height) : IRenderBackend
         }
         var bytes = new byte[rgb.Length];
         for (int i = 0; i < rgb.Length; i++) bytes[i] = (byte)Math.Clamp(MathF.Round(rgb[i] * 255), 0, 255);
-        return new Picture(Width, Height, bytes);
+        return new Picture(width, height, bytes);
     }
 
     private (int w, int h, byte[] rgba)? Image(Texture2D texture)
@@ -122,6 +119,12 @@ public sealed class PictureBackend(int width, int height) : IRenderBackend
         return image;
     }
 
+    /// <summary>The part of the frame being painted.</summary>
+    private (int left, int top, int width, int height) area;
+
+    /// <summary>Where a pixel of the screen is in the buffer of the part being painted.</summary>
+    private int Index(int x, int y) => ((y - area.top) * area.width + x - area.left) * 3;
+
     /// <summary>Which pixel rows and columns a draw may touch: the screen, cut to the draw's clip.</summary>
     private (int x0, int y0, int x1, int y1) Bounds(Rect? drawClip, float minX, float minY, float maxX, float maxY)
     {
@@ -133,10 +136,9 @@ public sealed class PictureBackend(int width, int height) : IRenderBackend
             x1 = MathF.Min(x1, c.XMax);
             y1 = MathF.Min(y1, c.YMax);
         }
-        var bounds = ((int)MathF.Floor(x0), (int)MathF.Floor(y0), (int)MathF.Ceiling(x1), (int)MathF.Ceiling(y1));
-        if (only is var (ox, oy))
-            bounds = (Math.Max(bounds.Item1, ox), Math.Max(bounds.Item2, oy), Math.Min(bounds.Item3, ox + 1), Math.Min(bounds.Item4, oy + 1));
-        return bounds;
+        var (ax, ay, aw, ah) = area;
+        return (Math.Max((int)MathF.Floor(x0), ax), Math.Max((int)MathF.Floor(y0), ay),
+            Math.Min((int)MathF.Ceiling(x1), ax + aw), Math.Min((int)MathF.Ceiling(y1), ay + ah));
     }
 
     private void Paint(float[] rgb, QuadDraw q)
@@ -166,7 +168,7 @@ public sealed class PictureBackend(int width, int height) : IRenderBackend
             int t = (ty * iw + tx) * 4;
             float a = rgba[t + 3] / 255f * q.Tint.A;
             if (a <= 0) continue;
-            int o = (y * Width + x) * 3;
+            int o = Index(x, y);
             rgb[o] += (rgba[t] / 255f * q.Tint.R - rgb[o]) * a;
             rgb[o + 1] += (rgba[t + 1] / 255f * q.Tint.G - rgb[o + 1]) * a;
             rgb[o + 2] += (rgba[t + 2] / 255f * q.Tint.B - rgb[o + 2]) * a;
@@ -188,7 +190,7 @@ public sealed class PictureBackend(int width, int height) : IRenderBackend
             for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
-                int o = (y * Width + x) * 3;
+                int o = Index(x, y);
                 rgb[o] += (t.Run.Color.R - rgb[o]) * a;
                 rgb[o + 1] += (t.Run.Color.G - rgb[o + 1]) * a;
                 rgb[o + 2] += (t.Run.Color.B - rgb[o + 2]) * a;
