@@ -43,6 +43,6 @@ public class FirstStartWindowTests(Xunit.Abstractions.ITestOutputHelper output)
             f.Seconds(1);
         }
         output.WriteLine($"8 drags: {f.Host.Summary.drops} drops");
-        Assert.True(f.Host.Summary.drops >= 7, $"8 drags: {f.Host.Summary.drops} drops");
+        Assert.Equal(8, f.Host.Summary.drops);
     }
 }
