@@ -16,6 +16,9 @@ namespace Mergebox.Engine;
 /// Owns one running game: the scene, physics, routines, tweens and drawing, driven by an injected clock.
 /// One frame: input → fixed physics steps with their reports → Update → routines and tweens → LateUpdate →
 /// audio → draw → end-of-frame routines → deferred destroys.
+/// Its state lives in its <see cref="EngineContext"/>: the one current on the thread that makes it, taken over with
+/// what was set up in it (a fresh one if that context already has a running host). Another thread drives it inside
+/// <see cref="Enter"/>.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -27,13 +30,17 @@ public sealed class EngineHost : IDisposable
     private double accumulator;
     private bool disposed;
 
-    public static EngineHost? Current { get; private set; }
+    /// <summary>The host of the calling thread's current context, or null.</summary>
+    public static EngineHost? Current => EngineContext.CurrentOrNull?.Host;
 
     /// <param name="audioBackend">Where sound goes; silence (<see cref="NullAudioBackend"/>) when null. The caller
     /// owns it and disposes it after the host.</param>
     public EngineHost(IClock clock, IRenderBackend? renderBackend = null, IAudioBackend? audioBackend = null)
     {
-        if (Current != null) throw new InvalidOperationException("Another engine host is running; dispose it first.");
+        Context = EngineContext.Current;
+        // A thread left holding another running game (an async test resumed elsewhere) starts this one afresh.
+        if (Context.Host != null) Context = EngineContext.StartFresh();
+        Context.Host = this;
         this.clock = clock;
         startTime = lastNow = clock.Now;
         Time.Reset();
@@ -52,8 +59,13 @@ public sealed class EngineHost : IDisposable
         Renderer = renderBackend == null ? null : new RenderSystem(renderBackend);
         EventSystem.Reset();
         Renderer?.AddOverlay(UIRenderer.Draw);
-        Current = this;
     }
+
+    /// <summary>Everything this game changes while it runs.</summary>
+    public EngineContext Context { get; }
+
+    /// <summary>Makes this host the calling thread's until the scope ends.</summary>
+    public EngineContext.Scope Enter() => Context.Enter();
 
     public IClock Clock => clock;
 
@@ -75,17 +87,19 @@ public sealed class EngineHost : IDisposable
     /// <summary>Runs one frame with the time that passed on the clock since the last one.</summary>
     public void Frame(bool render = true)
     {
+        using var entered = Context.Enter();
         double now = clock.Now;
         float raw = (float)(now - lastNow);
         lastNow = now;
-        float unscaled = Math.Min(raw, Time.MaximumDeltaTime);
-        float scaled = unscaled * Time.TimeScale;
-        Time.UnscaledDeltaTime = unscaled;
-        Time.DeltaTime = scaled;
-        Time.ElapsedTime += scaled;
-        Time.UnscaledTime += unscaled;
-        Time.RealtimeSinceStartup = now - startTime;
-        Time.FrameCount++;
+        var time = Context.time;
+        float unscaled = Math.Min(raw, time.MaximumDeltaTime);
+        float scaled = unscaled * time.timeScale;
+        time.UnscaledDeltaTime = unscaled;
+        time.DeltaTime = scaled;
+        time.ElapsedTime += scaled;
+        time.UnscaledTime += unscaled;
+        time.RealtimeSinceStartup = now - startTime;
+        time.FrameCount++;
 
         Input.BeginFrame();
         // The first touch after a rest shows at once, even before anything it starts has moved.
@@ -93,7 +107,7 @@ public sealed class EngineHost : IDisposable
         EventSystem.Process();
 
         accumulator += scaled;
-        float step = Time.FixedDeltaTime;
+        float step = time.FixedDeltaTime;
         int steps = 0;
         while (accumulator + 1e-7 >= step && steps < MAX_STEPS_PER_FRAME)
         {
@@ -121,17 +135,23 @@ public sealed class EngineHost : IDisposable
     /// </summary>
     public void SetPaused(bool paused)
     {
+        using var entered = Context.Enter();
         if (paused == Application.IsPaused) return;
         Audio.HoldForPause(paused);
         if (!paused) lastNow = clock.Now;
         Application.RaisePause(paused);
     }
 
-    public void SetFocus(bool focused) => Application.RaiseFocus(focused);
+    public void SetFocus(bool focused)
+    {
+        using var entered = Context.Enter();
+        Application.RaiseFocus(focused);
+    }
 
     /// <summary>Runs the quit path once: the game's quit handlers, then teardown.</summary>
     public void Quit()
     {
+        using var entered = Context.Enter();
         Application.RaiseQuitting();
         Dispose();
     }
@@ -140,14 +160,18 @@ public sealed class EngineHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        Scene.DestroyAll();
-        Routines.Clear();
-        Tweens.Clear();
-        Physics.Clear();
-        Audio.StopAll();
-        if (AudioSystem.Current == Audio) AudioSystem.Current = null;
-        Resources.Reset();
-        if (Scene.Active == Scene) Scene.Active = null;
-        Current = null;
+        using (Context.Enter())
+        {
+            Scene.DestroyAll();
+            Routines.Clear();
+            Tweens.Clear();
+            Physics.Clear();
+            Audio.StopAll();
+            if (AudioSystem.Current == Audio) AudioSystem.Current = null;
+            Resources.Reset();
+            if (Scene.Active == Scene) Scene.Active = null;
+        }
+        Context.Host = null;
+        Context.retired = true;
     }
 }

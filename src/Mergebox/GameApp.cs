@@ -1,3 +1,4 @@
+using Mergebox.Engine;
 using Mergebox.Engine.App;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Logging;
@@ -5,6 +6,7 @@ using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Raylib;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.Timing;
+using Mergebox.Game.Audio;
 using Mergebox.Game.Data;
 using Mergebox.Game.DevTools;
 using Mergebox.Game.Host;
@@ -108,6 +110,7 @@ public static class GameApp
         DevKeys = o.DevKeys,
         Dev = o.Dev,
         Themes = o.Themes,
+        AudioTrace = terminal.Variable(AudioTrace.ENVIRONMENT_VARIABLE),
         // A player's window serves house ads; headless runs (soaks, the seeded line) only when asked.
         Ads = o.Ads ?? (window && !o.AdsOff && terminal.Variable(ADS_ENVIRONMENT) != "off" ? new AdNetworkSettings() : null),
         Devices = window
@@ -198,7 +201,14 @@ public static class GameApp
         var clock = new RealClock();
         // Built for the view of the size asked for; the window's own size is set on the view once it is open.
         var (vw, vh) = RaylibWindow.FitView(o.Width, o.Height, VIEW_ASPECT);
-        var building = Task.Run(() => BuildForWindow(o, terminal, settings, dataDir, vw, vh, clock, backend));
+        // Built into this thread's context (the log and the data folder's switches are set up in it already), which
+        // this thread then drives.
+        var context = EngineContext.Current;
+        var building = Task.Run(() =>
+        {
+            using var entered = context.Enter();
+            return BuildForWindow(o, terminal, settings, dataDir, vw, vh, clock, backend);
+        });
         // Decoded and stacked on a pool thread while the window opens; only setting it needs the window.
         var icon = Task.Run(() => RaylibWindow.StackIcon(IconLayers));
         RaylibWindow window;

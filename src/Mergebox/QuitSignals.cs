@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Mergebox.Engine;
 using Mergebox.Engine.Logging;
 
 namespace Mergebox;
@@ -13,6 +14,8 @@ public sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> registrations = new();
     private int received;
+    // The game of the thread that caught them: a signal arrives on a pool thread and is logged to that game.
+    private readonly EngineContext game = EngineContext.Current;
 
     private QuitSignals() { }
 
@@ -42,6 +45,7 @@ public sealed class QuitSignals : IDisposable
         int first = Interlocked.CompareExchange(ref received, number, 0);
         if (first == 0)
         {
+            using var entered = game.Enter();
             Log.Info($"Signal {number} ({context.Signal}): quitting");
             return;
         }

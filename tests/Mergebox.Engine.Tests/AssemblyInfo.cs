@@ -1,2 +1,2 @@
-// Engine state (time, the active scene, the routine and tween runners) is process-wide, as in the game.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's engine state lives in the context of the thread it runs on, so test classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -10,5 +10,5 @@ internal static class SaveWorkers
     /// returns; the worker itself is tested with an executor the test runs.
     /// </summary>
     [ModuleInitializer]
-    internal static void WriteOnTheCallersThread() => SnapshotWriters.Executor = SnapshotWriter<object>.InlineExecutor;
+    internal static void WriteOnTheCallersThread() => SnapshotWriters.NewGameExecutor = SnapshotWriter<object>.InlineExecutor;
 }

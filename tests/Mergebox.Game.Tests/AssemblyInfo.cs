@@ -1,2 +1,3 @@
-// The game's bus, singletons and engine state are process-wide, as in the game itself.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each game lives in the context of the thread that runs it, so test classes run side by side; the few that need the
+// machine to themselves are in the "Alone" collection.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -18,9 +18,13 @@ namespace Mergebox.Engine.Assets;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Func<object>> builders = new(StringComparer.Ordinal);
-    private static readonly Dictionary<(Type, string), object> cache = new();
-    private static readonly Dictionary<Type, List<ResourceLoader>> loaders = new();
+    // How each type is read is code, the same for every game in the process: replaced whole under the lock, read
+    // without it.
+    private static readonly object loadersGate = new();
+    private static volatile Dictionary<Type, ResourceLoader[]> loaders = new();
+
+    private static Dictionary<string, Func<object>> builders => EngineContext.Current.Resources.builders;
+    private static Dictionary<(Type, string), object> cache => EngineContext.Current.Resources.cache;
 
     /// <summary>Options for every JSON record: public fields included, enums as numbers, comments allowed.</summary>
     public static readonly JsonSerializerOptions JsonOptions = new()
@@ -46,7 +50,7 @@ public static class Resources
     }
 
     /// <summary>The folder that holds the asset files (assets/Resources next to the executable by default).</summary>
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
+    public static string Root { get => EngineContext.Current.Resources.Root; set => EngineContext.Current.Resources.Root = value; }
 
     /// <summary>A code builder for one path; it wins over every loader and builds a fresh object on each load.</summary>
     public static void Register<T>(string path, Func<T> builder) where T : class =>
@@ -69,10 +73,16 @@ public static class Resources
 
     public static void AddLoader(ResourceLoader loader)
     {
-        if (!loaders.TryGetValue(loader.Type, out var list)) loaders[loader.Type] = list = new();
-        int at = list.FindIndex(l => l.Extension == loader.Extension);
-        if (at >= 0) list[at] = loader;
-        else list.Add(loader);
+        lock (loadersGate)
+        {
+            var all = new Dictionary<Type, ResourceLoader[]>(loaders);
+            var list = all.TryGetValue(loader.Type, out var kinds) ? kinds.ToList() : new List<ResourceLoader>();
+            int at = list.FindIndex(l => l.Extension == loader.Extension);
+            if (at >= 0) list[at] = loader;
+            else list.Add(loader);
+            all[loader.Type] = list.ToArray();
+            loaders = all;
+        }
     }
 
     /// <summary>
@@ -85,7 +95,7 @@ public static class Resources
 
     /// <summary>The loaders registered for a type, in the order they are tried.</summary>
     public static IReadOnlyList<ResourceLoader> LoadersFor(Type type) =>
-        loaders.TryGetValue(type, out var list) ? list.ToArray() : Array.Empty<ResourceLoader>();
+        loaders.TryGetValue(type, out var list) ? list : Array.Empty<ResourceLoader>();
 
     /// <summary>
     /// The asset at a path: the registered builder's fresh object, or what the type's loaders read (null when no
@@ -94,9 +104,10 @@ public static class Resources
     /// <exception cref="NotSupportedException">No builder has the path and no loader reads the type.</exception>
     public static T? Load<T>(string path) where T : class
     {
-        if (builders.TryGetValue(path, out var build)) return build() as T;
-        if (cache.TryGetValue((typeof(T), path), out var cached)) return (T)cached;
-        if (!loaders.TryGetValue(typeof(T), out var kinds) || kinds.Count == 0)
+        var state = EngineContext.Current.Resources;
+        if (state.builders.TryGetValue(path, out var build)) return build() as T;
+        if (state.cache.TryGetValue((typeof(T), path), out var cached)) return (T)cached;
+        if (!loaders.TryGetValue(typeof(T), out var kinds) || kinds.Length == 0)
             throw new NotSupportedException(
                 $"No loader for {typeof(T).Name} assets (loading \"{path}\"): register one with Resources.AddLoader, or Resources.AddJsonRecord<{typeof(T).Name}>() for a JSON record.");
         foreach (var kind in kinds)
@@ -104,7 +115,7 @@ public static class Resources
             string? file = null;
             if (kind.Extension != null && (file = FilePath(path, kind.Extension)) == null) continue;
             if (kind.Read(path, file) is not T loaded) continue;
-            if (kind.Shared) cache[(typeof(T), path)] = loaded;
+            if (kind.Shared) state.cache[(typeof(T), path)] = loaded;
             return loaded;
         }
         return null;
@@ -153,4 +164,12 @@ public static class Resources
         builders.Clear();
         cache.Clear();
     }
+}
+
+/// <summary>One game's assets: where they are read from, the code builders and what was loaded.</summary>
+internal sealed class ResourcesState
+{
+    public readonly Dictionary<string, Func<object>> builders = new(StringComparer.Ordinal);
+    public readonly Dictionary<(Type, string), object> cache = new();
+    public string Root = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
 }

@@ -15,7 +15,7 @@ public sealed class AudioSystem
     }
 
     /// <summary>The running host's audio; null between hosts (sources then stay silent).</summary>
-    public static AudioSystem? Current { get; internal set; }
+    public static AudioSystem? Current { get => EngineContext.Current.audio; internal set => EngineContext.Current.audio = value; }
 
     public IAudioBackend Backend { get; }
 

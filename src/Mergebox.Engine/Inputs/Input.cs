@@ -9,59 +9,101 @@ namespace Mergebox.Engine.Inputs;
 /// </summary>
 public static class Input
 {
-    private enum EventKind { Down, Move, Up, Cancel }
+    private static InputState S => EngineContext.Current.input;
 
-    private readonly record struct PointerEvent(EventKind Kind, Vector2 Position);
-
-    private static readonly Queue<PointerEvent> events = new();
-    private static readonly HashSet<KeyCode> keysDown = new();
-    private static readonly HashSet<KeyCode> keysPressed = new();
-    private static readonly Queue<KeyCode> keyEvents = new();
-    private static readonly Queue<KeyCode> keyUpEvents = new();
-    private static bool pointerDown;
-    private static bool endedLastFrame;
-    private static Vector2 position;
-    private static Touch touch;
-
-    public static int TouchCount { get; private set; }
+    public static int TouchCount => S.TouchCount;
 
     /// <summary>The pointer position in viewport pixels (lower-left origin), also when no button is held.</summary>
-    public static Vector2 PointerPosition => position;
+    public static Vector2 PointerPosition => S.PointerPosition;
 
-    public static Touch GetTouch(int index)
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+
+    public static bool GetKey(KeyCode key) => S.GetKey(key);
+
+    public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
+
+    /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
+    public static float ScrollDelta => S.ScrollDelta;
+
+    /// <summary>A press, release, key or wheel turn arrived this frame (pointer moves alone do not count).</summary>
+    internal static bool ActivityThisFrame => S.ActivityThisFrame;
+
+    public static void PushPointerDown(Vector2 p) => S.PushPointerDown(p);
+
+    public static void PushPointerMove(Vector2 p) => S.PushPointerMove(p);
+
+    public static void PushPointerUp(Vector2 p) => S.PushPointerUp(p);
+
+    public static void PushPointerCancel() => S.PushPointerCancel();
+
+    public static void PushKeyDown(KeyCode key) => S.PushKeyDown(key);
+
+    public static void PushKeyUp(KeyCode key) => S.PushKeyUp(key);
+
+    public static void PushScroll(float amount) => S.PushScroll(amount);
+
+    /// <summary>Turns this frame's events into the touch and key state. Called by the frame loop.</summary>
+    internal static void BeginFrame() => S.BeginFrame();
+
+    internal static void Reset() => S.Reset();
+}
+
+/// <summary>One game's pointer and keyboard state.</summary>
+internal sealed class InputState
+{
+    internal enum EventKind { Down, Move, Up, Cancel }
+
+    internal readonly record struct PointerEvent(EventKind Kind, Vector2 Position);
+
+    private readonly Queue<PointerEvent> events = new();
+    private readonly HashSet<KeyCode> keysDown = new();
+    private readonly HashSet<KeyCode> keysPressed = new();
+    private readonly Queue<KeyCode> keyEvents = new();
+    private readonly Queue<KeyCode> keyUpEvents = new();
+    private bool pointerDown;
+    private bool endedLastFrame;
+    private Vector2 position;
+    private Touch touch;
+
+    public int TouchCount { get; private set; }
+
+    /// <summary>The pointer position in viewport pixels (lower-left origin), also when no button is held.</summary>
+    public Vector2 PointerPosition => position;
+
+    public Touch GetTouch(int index)
     {
         if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
         return touch;
     }
 
-    public static bool GetKey(KeyCode key) => keysDown.Contains(key);
+    public bool GetKey(KeyCode key) => keysDown.Contains(key);
 
-    public static bool GetKeyDown(KeyCode key) => keysPressed.Contains(key);
+    public bool GetKeyDown(KeyCode key) => keysPressed.Contains(key);
 
     /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
-    public static float ScrollDelta { get; private set; }
+    public float ScrollDelta { get; private set; }
 
-    private static float pendingScroll;
+    private float pendingScroll;
 
     /// <summary>A press, release, key or wheel turn arrived this frame (pointer moves alone do not count).</summary>
-    internal static bool ActivityThisFrame { get; private set; }
+    internal bool ActivityThisFrame { get; private set; }
 
-    public static void PushPointerDown(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Down, p));
+    public void PushPointerDown(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Down, p));
 
-    public static void PushPointerMove(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Move, p));
+    public void PushPointerMove(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Move, p));
 
-    public static void PushPointerUp(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Up, p));
+    public void PushPointerUp(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Up, p));
 
-    public static void PushPointerCancel() => events.Enqueue(new PointerEvent(EventKind.Cancel, position));
+    public void PushPointerCancel() => events.Enqueue(new PointerEvent(EventKind.Cancel, position));
 
-    public static void PushKeyDown(KeyCode key) => keyEvents.Enqueue(key);
+    public void PushKeyDown(KeyCode key) => keyEvents.Enqueue(key);
 
-    public static void PushKeyUp(KeyCode key) => keyUpEvents.Enqueue(key);
+    public void PushKeyUp(KeyCode key) => keyUpEvents.Enqueue(key);
 
-    public static void PushScroll(float amount) => pendingScroll += amount;
+    public void PushScroll(float amount) => pendingScroll += amount;
 
     /// <summary>Turns this frame's events into the touch and key state. Called by the frame loop.</summary>
-    internal static void BeginFrame()
+    internal void BeginFrame()
     {
         ActivityThisFrame = keyEvents.Count > 0 || keyUpEvents.Count > 0 || pendingScroll != 0;
         keysPressed.Clear();
@@ -124,7 +166,7 @@ public static class Input
         TouchCount = 1;
     }
 
-    internal static void Reset()
+    internal void Reset()
     {
         events.Clear();
         keyEvents.Clear();

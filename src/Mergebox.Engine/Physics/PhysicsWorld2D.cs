@@ -14,12 +14,10 @@ namespace Mergebox.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld2D
 {
-    private static PhysicsWorld2D? current;
-
     public static PhysicsWorld2D Current
     {
-        get => current ??= new PhysicsWorld2D();
-        set => current = value;
+        get => EngineContext.Current.physics ??= new PhysicsWorld2D();
+        set => EngineContext.Current.physics = value;
     }
 
     internal enum ReportKind { CollisionEnter, CollisionExit, TriggerEnter, TriggerExit }

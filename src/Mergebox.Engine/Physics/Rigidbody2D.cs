@@ -215,7 +215,7 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
         // Nothing between this object and the root changed since the last sync: the body already matches.
         var t = transform ??= Transform;
         if (t.LatestChangeInChainFrom(ref chain) <= syncedChange) return;
-        syncedChange = Transform.ChangeClock;
+        syncedChange = t.ChangeClock;
         // Code touched the transform: the pose after the step is written back even if the body stays put.
         writtenRotation = float.NaN;
         var pos = t.Position;
@@ -251,6 +251,6 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
         lastAngle = angle;
         writtenPosition = p;
         writtenRotation = rotation;
-        syncedChange = Transform.ChangeClock;
+        syncedChange = t.ChangeClock;
     }
 }

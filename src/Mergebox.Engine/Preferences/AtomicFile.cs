@@ -28,13 +28,13 @@ public static class AtomicFile
     /// True when the host found the data folder unwritable and told the player once that nothing will be saved:
     /// writes and renames are then skipped quietly instead of failing on every save.
     /// </summary>
-    public static bool ReadOnly { get; set; }
+    public static bool ReadOnly { get => EngineContext.Current.files.ReadOnly; set => EngineContext.Current.files.ReadOnly = value; }
 
     /// <summary>
     /// Full path of a file whose writes fail as on a disk that refuses them, for tests of what a failed write
     /// leaves behind; null (always, in the game) for none.
     /// </summary>
-    public static string? FailWritesTo { get; set; }
+    public static string? FailWritesTo { get => EngineContext.Current.files.FailWritesTo; set => EngineContext.Current.files.FailWritesTo = value; }
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -188,4 +188,11 @@ public static class AtomicFile
     {
         try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>One game's file-writing switches.</summary>
+internal sealed class FileHooks
+{
+    public bool ReadOnly;
+    public string? FailWritesTo;
 }

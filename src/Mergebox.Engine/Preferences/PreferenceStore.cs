@@ -17,13 +17,10 @@ public static class PreferenceStore
 
     private static readonly JsonSerializerOptions jsonOptions = new() { IncludeFields = true, TypeInfoResolver = EngineJsonContext.Default };
 
-    private static Values values = new();
-    private static string? loadedFrom;
+    private static PreferenceState S => EngineContext.Current.preferences;
 
     /// <summary>The file's content at one moment, and where it goes.</summary>
-    private sealed record Snapshot(string Path, string Json);
-
-    private static readonly SnapshotWriter<Snapshot> writer = new(FILE_NAME, Write);
+    internal sealed record Snapshot(string Path, string Json);
 
     /// <summary>The file of the current data directory.</summary>
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FILE_NAME);
@@ -80,8 +77,8 @@ public static class PreferenceStore
 
     public static void DeleteAll()
     {
-        values = new Values();
-        loadedFrom = FilePath;
+        S.values = new Values();
+        S.loadedFrom = FilePath;
         Save();
     }
 
@@ -92,14 +89,14 @@ public static class PreferenceStore
     public static void Save()
     {
         _ = Current;
-        writer.Submit(new Snapshot(FilePath, JsonSerializer.Serialize(values, jsonOptions.Info<Values>())));
+        S.writer.Submit(new Snapshot(FilePath, JsonSerializer.Serialize(S.values, jsonOptions.Info<Values>())));
     }
 
     /// <summary>Waits for the writes handed to the worker (a quit's), at most <see cref="SnapshotWriters.QuitWait"/>.</summary>
-    public static bool Flush() => writer.Flush(SnapshotWriters.QuitWait);
+    public static bool Flush() => S.writer.Flush(SnapshotWriters.QuitWait);
 
     // On the worker, one write at a time, the newest values last.
-    private static void Write(Snapshot s)
+    internal static void Write(Snapshot s)
     {
         try
         {
@@ -113,21 +110,21 @@ public static class PreferenceStore
     }
 
     /// <summary>Forgets the values in memory; the next read loads the file again.</summary>
-    public static void Reload() => loadedFrom = null;
+    public static void Reload() => S.loadedFrom = null;
 
     private static Values Current
     {
         get
         {
             var path = FilePath;
-            if (loadedFrom != path)
+            if (S.loadedFrom != path)
             {
                 // Another folder: what the worker still holds belongs to the old one, and is written there first.
                 Flush();
-                values = Load(path);
-                loadedFrom = path;
+                S.values = Load(path);
+                S.loadedFrom = path;
             }
-            return values;
+            return S.values;
         }
     }
 
@@ -149,4 +146,12 @@ public static class PreferenceStore
         public Dictionary<string, float> floats = new();
         public Dictionary<string, string> strings = new();
     }
+}
+
+/// <summary>One game's preference values and their writer.</summary>
+internal sealed class PreferenceState
+{
+    public PreferenceStore.Values values = new();
+    public string? loadedFrom;
+    public readonly SnapshotWriter<PreferenceStore.Snapshot> writer = new(PreferenceStore.FILE_NAME, PreferenceStore.Write);
 }

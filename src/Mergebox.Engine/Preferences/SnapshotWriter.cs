@@ -24,6 +24,8 @@ public sealed class SnapshotWriter<T> where T : class
     private T? pending;
     private bool scheduled;
     private bool draining;
+    // The game the last snapshot came from: the worker writes with its hooks, failures and log.
+    private EngineContext? context;
 
     /// <param name="store">The store's name, for the log.</param>
     /// <param name="write">Writes one snapshot; runs on the worker, one at a time, and reports its own failures.</param>
@@ -53,6 +55,7 @@ public sealed class SnapshotWriter<T> where T : class
         lock (gate)
         {
             pending = snapshot;
+            context = EngineContext.Current;
             if (scheduled) return;
             scheduled = true;
         }
@@ -99,6 +102,7 @@ public sealed class SnapshotWriter<T> where T : class
         while (true)
         {
             T next;
+            EngineContext? from;
             lock (gate)
             {
                 if (pending == null)
@@ -109,7 +113,9 @@ public sealed class SnapshotWriter<T> where T : class
                 }
                 next = pending;
                 pending = null;
+                from = context;
             }
+            var scope = from?.Enter();
             try
             {
                 write(next);
@@ -119,15 +125,25 @@ public sealed class SnapshotWriter<T> where T : class
                 // The writer reports what it expects (a full disk); anything else must not end the worker, nor the game.
                 Log.Error($"Writing {store} failed: {e.GetType().Name}: {e.Message}");
             }
+            finally
+            {
+                scope?.Dispose();
+            }
         }
     }
 }
 
-/// <summary>Where new <see cref="SnapshotWriter{T}"/>s run their work.</summary>
+/// <summary>Where the current game's <see cref="SnapshotWriter{T}"/>s run their work.</summary>
 public static class SnapshotWriters
 {
     /// <summary>The thread pool in the game; tests of the game put the inline executor here.</summary>
-    public static Action<Action> Executor { get; set; } = SnapshotWriter<object>.ThreadPoolExecutor;
+    public static Action<Action> Executor { get => EngineContext.Current.writerExecutor; set => EngineContext.Current.writerExecutor = value; }
+
+    /// <summary>
+    /// What a new game's writers start with: the thread pool. A test runner that wants every write on the caller's
+    /// thread sets it once, before any game starts.
+    /// </summary>
+    public static Action<Action> NewGameExecutor { get; set; } = SnapshotWriter<object>.ThreadPoolExecutor;
 
     /// <summary>How long a quit waits for a store's last write before going on.</summary>
     public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(10);

@@ -10,12 +10,13 @@ namespace Mergebox.Engine.Preferences;
 /// </summary>
 public static class WriteFailures
 {
-    private static readonly HashSet<string> failing = new(StringComparer.Ordinal);
+    private static HashSet<string> failing => EngineContext.Current.failingWrites;
 
     /// <summary>A write of <paramref name="store"/> failed: logged when it is the first since the last success.</summary>
     public static void Failed(string store, Exception e)
     {
         bool first;
+        var failing = WriteFailures.failing;
         lock (failing) first = failing.Add(store);
         if (first) Log.Error($"Cannot write {store}: {FileErrors.Reason(e)}; the last good file stays and play goes on (the next save that succeeds catches up)");
     }
@@ -24,6 +25,7 @@ public static class WriteFailures
     public static void Succeeded(string store)
     {
         bool was;
+        var failing = WriteFailures.failing;
         lock (failing) was = failing.Remove(store);
         if (was) Log.Info($"{store} is written again");
     }
@@ -31,12 +33,14 @@ public static class WriteFailures
     /// <summary>True while the writes of <paramref name="store"/> fail.</summary>
     public static bool IsFailing(string store)
     {
+        var failing = WriteFailures.failing;
         lock (failing) return failing.Contains(store);
     }
 
     /// <summary>Forgets every failure (a new game in the same process).</summary>
     public static void Reset()
     {
+        var failing = WriteFailures.failing;
         lock (failing) failing.Clear();
     }
 }

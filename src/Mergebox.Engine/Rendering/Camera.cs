@@ -13,8 +13,6 @@ public sealed class Camera : Component
 {
     public const string MAIN_CAMERA_TAG = "MainCamera";
 
-    [NonSerialized] private static Camera? main;
-
     /// <summary>Half the visible height, in world units.</summary>
     public float OrthographicSize = 5f;
 
@@ -31,9 +29,9 @@ public sealed class Camera : Component
     {
         get
         {
-            if (main != null && main.IsActiveAndEnabled) return main;
-            main = Scene.Active?.FindObjectOfType<Camera>();
-            return main;
+            var context = EngineContext.Current;
+            if (context.mainCamera is { IsActiveAndEnabled: true } main) return main;
+            return context.mainCamera = context.scene?.FindObjectOfType<Camera>();
         }
     }
 
@@ -44,12 +42,14 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable()
     {
-        if (CompareTag(MAIN_CAMERA_TAG) || main == null || !main.IsActiveAndEnabled) main = this;
+        var context = EngineContext.Current;
+        if (CompareTag(MAIN_CAMERA_TAG) || context.mainCamera is not { IsActiveAndEnabled: true }) context.mainCamera = this;
     }
 
     protected internal override void OnDisable()
     {
-        if (ReferenceEquals(main, this)) main = null;
+        var context = EngineContext.Current;
+        if (ReferenceEquals(context.mainCamera, this)) context.mainCamera = null;
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)

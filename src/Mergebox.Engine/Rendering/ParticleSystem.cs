@@ -34,7 +34,6 @@ public sealed class ParticleSystem : Renderer
         public float Angle;
     }
 
-    [NonSerialized] private static int seeds;
 
     public Sprite? Sprite;
     public int Count = 12;
@@ -105,7 +104,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Starts a new burst at the object's position (one still flying is replaced).</summary>
     public void Play()
     {
-        random ??= new Random(Interlocked.Increment(ref seeds));
+        random ??= new Random(++EngineContext.Current.particleSeeds);
         if (particles.Length != Count) particles = new Particle[Math.Max(0, Count)];
         var centre = new Vector2(Transform.Position.X, Transform.Position.Y);
         for (int i = 0; i < particles.Length; i++)

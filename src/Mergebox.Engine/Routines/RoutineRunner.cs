@@ -10,13 +10,11 @@ namespace Mergebox.Engine.Routines;
 /// </summary>
 public sealed class RoutineRunner
 {
-    private static RoutineRunner? current;
-
     /// <summary>The runner of the running host.</summary>
     public static RoutineRunner Current
     {
-        get => current ??= new RoutineRunner();
-        set => current = value;
+        get => EngineContext.Current.routines ??= new RoutineRunner();
+        set => EngineContext.Current.routines = value;
     }
 
     private sealed class Running

@@ -19,7 +19,7 @@ public sealed class Scene
     public string Name { get; }
 
     /// <summary>The scene new objects join. Set by the host.</summary>
-    public static Scene? Active { get; set; }
+    public static Scene? Active { get => EngineContext.Current.scene; set => EngineContext.Current.scene = value; }
 
     public Scene(string name = "Game") => Name = name;
 

@@ -10,12 +10,17 @@ namespace Mergebox.Engine.SceneGraph;
 /// </summary>
 public class Transform : Component
 {
+    internal sealed class ChangeTicks
+    {
+        public long Now;
+    }
+
     private Vector3 localPosition;
     private float localAngle;
     private Vector3 localScale = Vector3.One;
-    // Every change takes the next tick of one clock, so a body can tell that nothing on its way to the root
-    // moved since it last looked without recomputing the world pose.
-    private static long changeClock;
+    // Every change takes the next tick of its game's clock, so a body can tell that nothing on its way to the root
+    // moved since it last looked without recomputing the world pose. Held here: the syncs read it per body per step.
+    [NonSerialized] private readonly ChangeTicks ticks = EngineContext.Current.changeTicks;
     [NonSerialized] private long changedAt;
     [NonSerialized] private long localMatrixAt;
     [NonSerialized] private Matrix3x2 localMatrix;
@@ -201,11 +206,11 @@ public class Transform : Component
         TouchPosition();
     }
 
-    private void Touch() => changedAt = ++changeClock;
+    private void Touch() => changedAt = ++ticks.Now;
 
     private void TouchPosition()
     {
-        changedAt = ++changeClock;
+        changedAt = ++ticks.Now;
         if (shapesLayout) UI.LayoutTracking.Changed();
     }
 
@@ -236,7 +241,7 @@ public class Transform : Component
         frame.Refresh(parent);
         TouchPosition();
         // This change is below the parent, not on its way to the root: the frame stays good for the next sibling.
-        frame.Seen = changeClock;
+        frame.Seen = ticks.Now;
         float worldZ = frame.Z + localPosition.Z;
         localPosition = new Vector3(PortableMath.Transform(position, frame.Inverse), worldZ - frame.Z);
         localAngle = angle - frame.Angle;
@@ -276,9 +281,10 @@ public class Transform : Component
 
         public void Refresh(Transform parent)
         {
-            if (ReferenceEquals(Parent, parent) && Seen == changeClock) return;
+            long now = parent.ticks.Now;
+            if (ReferenceEquals(Parent, parent) && Seen == now) return;
             long stamp = parent.LatestChangeInChain;
-            Seen = changeClock;
+            Seen = now;
             if (ReferenceEquals(Parent, parent) && Stamp == stamp) return;
             Parent = parent;
             Stamp = stamp;
@@ -291,7 +297,7 @@ public class Transform : Component
     }
 
     /// <summary>The clock's latest tick: any later change of a transform is stamped after it.</summary>
-    internal static long ChangeClock => changeClock;
+    internal long ChangeClock => ticks.Now;
 
     /// <summary>A parent and the latest change on its way to the root, kept while no transform changes.</summary>
     internal struct ChainMemo

@@ -9,14 +9,12 @@ namespace Mergebox.Engine.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
-    private static TweenRunner? current;
-
     /// <summary>The runner new tweens join; created on first use. Setting null makes the next use create a fresh one.</summary>
     [AllowNull]
     public static TweenRunner Current
     {
-        get => current ??= new TweenRunner();
-        set => current = value;
+        get => EngineContext.Current.tweens ??= new TweenRunner();
+        set => EngineContext.Current.tweens = value;
     }
 
     private readonly List<Tween> tweens = new();

@@ -10,7 +10,7 @@ namespace Mergebox.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    [NonSerialized] private static readonly List<Canvas> active = new();
+    private static List<Canvas> active => EngineContext.Current.canvases;
 
     /// <summary>Higher draws over lower; equal orders draw in the order the canvases were enabled.</summary>
     public int SortingOrder;

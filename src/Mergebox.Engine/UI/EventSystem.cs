@@ -15,27 +15,24 @@ public static class EventSystem
     /// <summary>Pixels a press must travel before it becomes a drag.</summary>
     public const float DRAG_THRESHOLD = 10f;
 
-    private static readonly List<IRaycastTarget> targets = new();
-    private static readonly List<RaycastResult> hits = new();
-    private static PointerEventData? press;
-    private static Vector2 lastPosition;
+    private static EventSystemState S => EngineContext.Current.eventSystem;
 
     /// <summary>The object with the keyboard focus (a text field), or null.</summary>
-    public static GameObject? CurrentSelected { get; private set; }
+    public static GameObject? CurrentSelected { get => S.CurrentSelected; private set => S.CurrentSelected = value; }
 
     /// <summary>Registers something that catches the pointer outside any canvas (drawn by the game itself).</summary>
     public static void Register(IRaycastTarget target)
     {
-        if (!targets.Contains(target)) targets.Add(target);
+        if (!S.targets.Contains(target)) S.targets.Add(target);
     }
 
-    public static void Unregister(IRaycastTarget target) => targets.Remove(target);
+    public static void Unregister(IRaycastTarget target) => S.targets.Remove(target);
 
     /// <summary>The top-most registered target hit at the point, or null (canvases are not asked).</summary>
     public static IRaycastTarget? RaycastTop(Vector2 screenPoint)
     {
         IRaycastTarget? top = null;
-        foreach (var t in targets)
+        foreach (var t in S.targets)
             if (t.Raycast(screenPoint) && (top == null || t.RaycastOrder >= top.RaycastOrder)) top = t;
         return top;
     }
@@ -48,7 +45,7 @@ public static class EventSystem
     {
         results.Clear();
         var found = new List<IRaycastTarget>();
-        foreach (var t in targets)
+        foreach (var t in S.targets)
             if (t.Raycast(screenPoint)) found.Add(t);
         found.Sort((a, b) => b.RaycastOrder.CompareTo(a.RaycastOrder));
         foreach (var t in found) results.Add(new RaycastResult((t as Component)?.GameObject, null, t));
@@ -68,15 +65,15 @@ public static class EventSystem
     public static bool IsPointerOverUI(Vector2 screenPoint)
     {
         if (RaycastTop(screenPoint) != null) return true;
-        RaycastAll(screenPoint, hits);
-        return hits.Count > 0;
+        RaycastAll(screenPoint, S.hits);
+        return S.hits.Count > 0;
     }
 
     /// <summary>The top-most UI object at the point, or null.</summary>
     public static GameObject? TopObjectAt(Vector2 screenPoint)
     {
-        RaycastAll(screenPoint, hits);
-        foreach (var h in hits)
+        RaycastAll(screenPoint, S.hits);
+        foreach (var h in S.hits)
             if (h.GameObject != null) return h.GameObject;
         return null;
     }
@@ -144,7 +141,7 @@ public static class EventSystem
         Canvas.UpdateAll();
         UIKeyboard.BeginFrame();
         if (Input.TouchCount > 0) ProcessTouch(Input.GetTouch(0));
-        else if (press != null) Release(press, press.Position, ended: false);
+        else if (S.press != null) Release(S.press, S.press.Position, ended: false);
         if (Input.ScrollDelta != 0) ProcessScroll(Input.PointerPosition, Input.ScrollDelta);
     }
 
@@ -157,14 +154,14 @@ public static class EventSystem
                 break;
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
-                if (press != null) Move(press, touch.Position);
+                if (S.press != null) Move(S.press, touch.Position);
                 break;
             case TouchPhase.Ended:
             case TouchPhase.Canceled:
-                if (press != null)
+                if (S.press != null)
                 {
-                    Move(press, touch.Position);
-                    Release(press, touch.Position, touch.Phase == TouchPhase.Ended);
+                    Move(S.press, touch.Position);
+                    Release(S.press, touch.Position, touch.Phase == TouchPhase.Ended);
                 }
                 break;
         }
@@ -181,8 +178,8 @@ public static class EventSystem
             PointerCurrent = top,
             EligibleForClick = true,
         };
-        lastPosition = position;
-        press = data;
+        S.lastPosition = position;
+        S.press = data;
         var canvas = top == null ? null : Canvas.Of(top.Transform);
         data.CanvasScale = canvas?.ScaleFactor ?? 1f;
 
@@ -199,9 +196,9 @@ public static class EventSystem
 
     private static void Move(PointerEventData data, Vector2 position)
     {
-        data.Delta = position - lastPosition;
+        data.Delta = position - S.lastPosition;
         data.Position = position;
-        lastPosition = position;
+        S.lastPosition = position;
         if (data.Delta == Vector2.Zero && !data.Dragging) return;
         if (!data.Dragging && data.PointerDrag != null && Vector2.Distance(position, data.PressPosition) >= DRAG_THRESHOLD)
         {
@@ -220,7 +217,7 @@ public static class EventSystem
 
     private static void Release(PointerEventData data, Vector2 position, bool ended)
     {
-        press = null;
+        S.press = null;
         data.Position = position;
         var top = TopObjectAt(position);
         data.PointerCurrent = top;
@@ -254,9 +251,19 @@ public static class EventSystem
     /// <summary>Forgets targets, the press and the focus (a new engine host starts clean).</summary>
     internal static void Reset()
     {
-        targets.Clear();
-        press = null;
+        S.targets.Clear();
+        S.press = null;
         CurrentSelected = null;
         UIKeyboard.Reset();
     }
+}
+
+/// <summary>One game's EventSystem state.</summary>
+internal sealed class EventSystemState
+{
+    public readonly List<IRaycastTarget> targets = new();
+    public readonly List<RaycastResult> hits = new();
+    public PointerEventData? press;
+    public Vector2 lastPosition;
+    public GameObject? CurrentSelected;
 }

@@ -94,17 +94,21 @@ public sealed class Font
         || r.Value != 0xFFFD && System.Text.Rune.GetUnicodeCategory(r) == System.Globalization.UnicodeCategory.OtherSymbol;
 
     /// <summary>The font used by texts that name none.</summary>
-    public static Font? Default { get; set; }
+    public static Font? Default { get => EngineContext.Current.defaultFont; set => EngineContext.Current.defaultFont = value; }
 
     /// <summary>Loads "Fonts/Name" (a .ttf under the resources folder) once; null when the file is missing.</summary>
     public static Font? Load(string resourcePath)
     {
-        if (loaded.TryGetValue(resourcePath, out var f) && File.Exists(f.Path)) return f;
         var file = Resources.FilePath(resourcePath, ".ttf");
         if (file == null) return null;
-        f = new Font(file, System.IO.Path.GetFileNameWithoutExtension(file));
-        loaded[resourcePath] = f;
-        return f;
+        // Kept by file, for every game in the process: the window's glyph atlases hang on the instance.
+        lock (loaded)
+        {
+            if (loaded.TryGetValue(file, out var f)) return f;
+            f = new Font(file, System.IO.Path.GetFileNameWithoutExtension(file));
+            loaded[file] = f;
+            return f;
+        }
     }
 
     /// <summary>

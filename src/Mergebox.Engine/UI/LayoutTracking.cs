@@ -12,12 +12,10 @@ namespace Mergebox.Engine.UI;
 /// </summary>
 public static class LayoutTracking
 {
-    private static long version = 1;
-    private static long laidOutAt;
-    private static List<LayoutGroup>? groups;
-    private static readonly List<(RectTransform rect, RectState state)> snapshot = new();
+    private static LayoutTrackingState S => EngineContext.Current.layout;
 
-    private readonly record struct RectState(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 AnchoredPosition,
+
+    internal readonly record struct RectState(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 AnchoredPosition,
         Vector2 SizeDelta, Vector3 LocalPosition)
     {
         public static RectState Of(RectTransform rt) =>
@@ -28,21 +26,21 @@ public static class LayoutTracking
     /// Runs the full pass even when nothing changed and counts a pass that then changed a rectangle in
     /// <see cref="MissedChanges"/> (for tests: a change the tracking did not see).
     /// </summary>
-    public static bool CheckSkips { get; set; }
+    public static bool CheckSkips { get => S.CheckSkips; set => S.CheckSkips = value; }
 
     /// <summary>Passes run with <see cref="CheckSkips"/> on, over a UI whose tracking said nothing changed.</summary>
-    public static long CheckedSkips { get; private set; }
+    public static long CheckedSkips { get => S.CheckedSkips; private set => S.CheckedSkips = value; }
 
     /// <summary>Of those, the passes that did change something.</summary>
-    public static long MissedChanges { get; private set; }
+    public static long MissedChanges { get => S.MissedChanges; private set => S.MissedChanges = value; }
 
     /// <summary>What the first of them changed (the object's name), or null.</summary>
-    public static string? FirstMissed { get; private set; }
+    public static string? FirstMissed { get => S.FirstMissed; private set => S.FirstMissed = value; }
 
     /// <summary>Passes run and passes skipped since the start.</summary>
-    public static long PassesRun { get; private set; }
+    public static long PassesRun { get => S.PassesRun; private set => S.PassesRun = value; }
 
-    public static long PassesSkipped { get; private set; }
+    public static long PassesSkipped { get => S.PassesSkipped; private set => S.PassesSkipped = value; }
 
     /// <summary>Forgets what the checks found.</summary>
     public static void ResetCheck()
@@ -51,23 +49,23 @@ public static class LayoutTracking
         FirstMissed = null;
     }
 
-    internal static void Changed() => version++;
+    internal static void Changed() => S.version++;
 
     internal static void Arranged(LayoutGroup g)
     {
         if (g.tracked) return;
         g.tracked = true;
         g.KeepSettings();
-        (groups ??= new()).Add(g);
+        (S.groups ??= new()).Add(g);
     }
 
     /// <summary>Lays out every canvas unless nothing that shapes a rectangle changed since the last pass.</summary>
     internal static void Run(IReadOnlyList<Canvas> canvases)
     {
         GroupsChanged();
-        bool skip = version == laidOutAt;
+        bool skip = S.version == S.laidOutAt;
         if (skip && !CheckSkips) { PassesSkipped++; return; }
-        long before = version;
+        long before = S.version;
         if (skip) Snapshot(canvases);
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -78,18 +76,18 @@ public static class LayoutTracking
         if (skip) Compare();
         // A pass that moved something may move more on the next one (a group sized by a child group arranged after
         // it), as the pass run every frame used to; only a pass that changed nothing settles the layout.
-        laidOutAt = version == before ? version : 0;
+        S.laidOutAt = S.version == before ? S.version : 0;
     }
 
     // What the check compares is read from the rectangles themselves, not from the change counter it checks.
     private static void Snapshot(IReadOnlyList<Canvas> canvases)
     {
-        snapshot.Clear();
+        S.snapshot.Clear();
         for (int i = 0; i < canvases.Count; i++) Add(canvases[i].Transform);
 
         static void Add(Transform t)
         {
-            if (t is RectTransform rt) snapshot.Add((rt, RectState.Of(rt)));
+            if (t is RectTransform rt) S.snapshot.Add((rt, RectState.Of(rt)));
             foreach (var c in t.ChildList) Add(c);
         }
     }
@@ -97,19 +95,19 @@ public static class LayoutTracking
     private static void Compare()
     {
         CheckedSkips++;
-        foreach (var (rt, state) in snapshot)
+        foreach (var (rt, state) in S.snapshot)
         {
             if (RectState.Of(rt).Equals(state)) continue;
             MissedChanges++;
             FirstMissed ??= rt.GameObject.Name;
             break;
         }
-        snapshot.Clear();
+        S.snapshot.Clear();
     }
 
     private static void GroupsChanged()
     {
-        var list = groups;
+        var list = S.groups;
         if (list == null) return;
         for (int i = list.Count - 1; i >= 0; i--)
         {
@@ -123,8 +121,23 @@ public static class LayoutTracking
             if (!g.SameSettings())
             {
                 g.KeepSettings();
-                version++;
+                S.version++;
             }
         }
     }
+}
+
+/// <summary>One game's layout tracking.</summary>
+internal sealed class LayoutTrackingState
+{
+    public long version = 1;
+    public long laidOutAt;
+    public List<LayoutGroup>? groups;
+    public readonly List<(RectTransform rect, LayoutTracking.RectState state)> snapshot = new();
+    public bool CheckSkips;
+    public long CheckedSkips;
+    public long MissedChanges;
+    public string? FirstMissed;
+    public long PassesRun;
+    public long PassesSkipped;
 }

@@ -54,7 +54,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>, IAudioServi
     protected override void Awake()
     {
         base.Awake();
-        trace = AudioTrace.FromEnvironment();
+        trace = AudioTrace.Open();
         if (audioLibrary == null) return;
         audioLibrary.SetVolume(AudioType.Sound, GetVolume(AudioType.Sound));
         audioLibrary.SetVolume(AudioType.Music, GetVolume(AudioType.Music));

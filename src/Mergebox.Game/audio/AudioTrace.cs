@@ -1,7 +1,9 @@
+using Mergebox.Engine;
+
 namespace Mergebox.Game.Audio;
 
 /// <summary>
-/// When MERGEBOX_AUDIO_TRACE names a file, every clip the audio manager starts is written to it as a line
+/// When the game is given a trace file (the command line reads MERGEBOX_AUDIO_TRACE), every clip the audio manager starts is written to it as a line
 /// "unix-milliseconds kind name" (kind: sound, merge or music), so a recording of the game's output can be
 /// lined up with what the game played. Off unless asked for.
 /// </summary>
@@ -13,10 +15,25 @@ public sealed class AudioTrace : IDisposable
 
     private AudioTrace(StreamWriter writer) => this.writer = writer;
 
-    /// <summary>The trace asked for by the environment, or null (also when the file cannot be opened).</summary>
-    public static AudioTrace? FromEnvironment()
+    // The file the game running on the calling thread was given.
+    private sealed class Asked
     {
-        var path = Environment.GetEnvironmentVariable(ENVIRONMENT_VARIABLE);
+        public string? path;
+    }
+
+    private static readonly HostLocal<Asked> asked = new(() => new Asked());
+
+    /// <summary>The trace file of the current game (set by its host before the scene is built), or null.</summary>
+    public static string? Path
+    {
+        get => asked.Value!.path;
+        set => asked.Value!.path = value;
+    }
+
+    /// <summary>The trace the current game was given, or null (also when the file cannot be opened).</summary>
+    public static AudioTrace? Open()
+    {
+        var path = Path;
         if (string.IsNullOrEmpty(path)) return null;
         try
         {

@@ -1,24 +1,36 @@
+using Mergebox.Engine;
+
 namespace Mergebox.Game.Core;
 
 /// <summary>
-/// The game's random sources. Each is seeded from the clock unless a seed is given, so a seeded run
-/// (the command line's --seed, tests) plays the same game every time.
+/// The game's random sources, one set per game. Each is seeded from the clock unless a seed is given, so a seeded
+/// run (the command line's --seed, tests) plays the same game every time.
 /// </summary>
 public static class GameRandom
 {
+    private sealed class Streams
+    {
+        public Random Faces = new();
+        public Random Releases = new();
+        public int? SpawnerSeed;
+    }
+
+    private static readonly HostLocal<Streams> streams = new(() => new Streams());
+
     /// <summary>Face choices and face-change timers.</summary>
-    public static Random Faces { get; private set; } = new();
+    public static Random Faces => streams.Value!.Faces;
 
     /// <summary>The tiny sideways nudge given to each released item.</summary>
-    public static Random Releases { get; private set; } = new();
+    public static Random Releases => streams.Value!.Releases;
 
     /// <summary>The seed for the next spawner, or null for a clock seed.</summary>
-    public static int? SpawnerSeed { get; private set; }
+    public static int? SpawnerSeed => streams.Value!.SpawnerSeed;
 
     public static void Seed(int? seed)
     {
-        SpawnerSeed = seed;
-        Faces = seed is int s ? new Random(unchecked(s * 31 + 7)) : new Random();
-        Releases = seed is int r ? new Random(unchecked(r * 131 + 29)) : new Random();
+        var s = streams.Value!;
+        s.SpawnerSeed = seed;
+        s.Faces = seed is int f ? new Random(unchecked(f * 31 + 7)) : new Random();
+        s.Releases = seed is int r ? new Random(unchecked(r * 131 + 29)) : new Random();
     }
 }

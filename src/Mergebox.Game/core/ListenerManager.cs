@@ -1,18 +1,20 @@
+using Mergebox.Engine;
 using Mergebox.Engine.Preferences;
 
 namespace Mergebox.Game.Core;
 
 /// <summary>
-/// The process-wide event bus: a sender broadcasts a channel with one payload and every handler registered on
+/// The game's event bus: a sender broadcasts a channel with one payload and every handler registered on
 /// that channel runs at once, synchronously, in registration order. Errors in a handler reach the sender.
 /// </summary>
 public sealed class ListenerManager
 {
-    private static ListenerManager? instance;
+    // One bus per game: the host running on the calling thread has its own.
+    private static readonly HostLocal<ListenerManager> instance = new(() => new ListenerManager());
 
     private readonly Dictionary<ListenType, ListenerGroup> listeners = new();
 
-    public static ListenerManager Instance => instance ??= new ListenerManager();
+    public static ListenerManager Instance => instance.Value!;
 
     /// <summary>Seen by tests and tools: every broadcast, before its handlers run.</summary>
     public event Action<ListenType, object?>? Broadcasting;
@@ -52,5 +54,5 @@ public sealed class ListenerManager
         listeners.TryGetValue(type, out var g) ? g.Handlers : Array.Empty<Action<object?>>();
 
     /// <summary>Starts a fresh bus, as a new process would. Game hosts call this when they start.</summary>
-    public static void ResetForNewGame() => instance = null;
+    public static void ResetForNewGame() => instance.Value = null;
 }

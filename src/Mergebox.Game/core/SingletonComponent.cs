@@ -1,3 +1,4 @@
+using Mergebox.Engine;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.SceneGraph;
 
@@ -9,17 +10,25 @@ namespace Mergebox.Game.Core;
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
 {
-    private static T? instance;
+    // One per game: the host running on the calling thread has its own.
+    private static readonly HostLocal<T> registered = new();
     private bool isInited;
+
+    private static T? instance
+    {
+        get => registered.Value;
+        set => registered.Value = value;
+    }
 
     public static T? Instance
     {
         get
         {
-            if (instance != null) return instance;
-            instance = Scene.Active?.FindObjectOfType<T>();
-            if (instance == null) Log.Error("No " + typeof(T).Name + " Singleton Instance.");
-            return instance;
+            if (instance is { } found) return found;
+            found = Scene.Active?.FindObjectOfType<T>();
+            instance = found;
+            if (found == null) Log.Error("No " + typeof(T).Name + " Singleton Instance.");
+            return found;
         }
     }
 

@@ -43,9 +43,17 @@ public sealed class BuildSettings
         Enum.TryParse<DependencyStatus>(AnalyticsDependencyStatus, ignoreCase: true, out var s) && Enum.IsDefined(s)
             ? s : Platform.DependencyStatus.UnavailableOther;
 
-    /// <summary>The shipped file under <paramref name="resourcesRoot"/>, then the environment.</summary>
+    /// <summary>The shipped file under <paramref name="resourcesRoot"/>, then the environment (read by the command line, once).</summary>
     /// <param name="variable">Reads an environment variable; the process's own when null.</param>
     public static BuildSettings Load(string resourcesRoot, Func<string, string?>? variable = null)
+    {
+        var settings = Shipped(resourcesRoot);
+        settings.ApplyEnvironment(variable);
+        return settings;
+    }
+
+    /// <summary>The shipped file under <paramref name="resourcesRoot"/> alone: what a game gets when it is given no settings.</summary>
+    public static BuildSettings Shipped(string resourcesRoot)
     {
         var file = Path.Combine(resourcesRoot, PATH + ".json");
         var settings = File.Exists(file)
@@ -53,7 +61,6 @@ public sealed class BuildSettings
             : new BuildSettings();
         if (!string.IsNullOrEmpty(settings.RemoteConfigServer) && !IsHttp(settings.RemoteConfigServer))
             settings.RemoteConfigServer = Path.GetFullPath(settings.RemoteConfigServer, AppContext.BaseDirectory);
-        settings.ApplyEnvironment(variable);
         return settings;
     }
 

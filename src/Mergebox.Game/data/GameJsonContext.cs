@@ -44,12 +44,27 @@ internal partial class GameJsonContext : JsonSerializerContext
     // partial classes run in no set order.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Reflection is only combined in where the process allows it; the game's executable does not.")]
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Reflection is only combined in where the process allows it; the game's executable does not.")]
-    public static IJsonTypeInfoResolver Resolver => resolver ??= JsonSerializer.IsReflectionEnabledByDefault
-        ? JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver())
-        : Default;
+    public static IJsonTypeInfoResolver Resolver
+    {
+        get
+        {
+            if (resolver is { } made) return made;
+            made = JsonSerializer.IsReflectionEnabledByDefault ? JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver()) : Default;
+            // Published once for every game in the process: two games starting together agree on one.
+            return Interlocked.CompareExchange(ref resolver, made, null) ?? made;
+        }
+    }
 
     /// <summary>Metadata bound to the engine's asset options (comments and trailing commas allowed).</summary>
-    public static GameJsonContext Assets => assets ??= new(new JsonSerializerOptions(Engine.Assets.Resources.JsonOptions));
+    public static GameJsonContext Assets
+    {
+        get
+        {
+            if (assets is { } made) return made;
+            made = new(new JsonSerializerOptions(Engine.Assets.Resources.JsonOptions));
+            return Interlocked.CompareExchange(ref assets, made, null) ?? made;
+        }
+    }
 
     private static IJsonTypeInfoResolver? resolver;
     private static GameJsonContext? assets;

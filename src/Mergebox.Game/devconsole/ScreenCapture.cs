@@ -1,3 +1,4 @@
+using Mergebox.Engine;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Preferences;
 
@@ -9,10 +10,23 @@ namespace Mergebox.Game.DevTools;
 /// </summary>
 public static class ScreenCapture
 {
-    private static (string path, Action<string?> done)? pending;
+    // The window and the waiting request of the game running on the calling thread.
+    private sealed class PerGame
+    {
+        public (string path, Action<string?> done)? pending;
+        public Func<byte[]>? Grabber;
+    }
+
+    private static readonly HostLocal<PerGame> perGame = new(() => new PerGame());
+
+    private static (string path, Action<string?> done)? pending
+    {
+        get => perGame.Value!.pending;
+        set => perGame.Value!.pending = value;
+    }
 
     /// <summary>The frame being shown, as PNG bytes; null where there is no window.</summary>
-    public static Func<byte[]>? Grabber { get; set; }
+    public static Func<byte[]>? Grabber { get => perGame.Value!.Grabber; set => perGame.Value!.Grabber = value; }
 
     public static bool Available => Grabber != null;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Mergebox.Engine;
 using Mergebox.Engine.Inputs;
 using Mergebox.Engine.Physics;
 using Mergebox.Engine.Primitives;
@@ -66,7 +67,19 @@ public class GameSliderMoveControl : Component
     /// <summary>Being aimed or dropping: a popup now would come between the player's finger and the drop.</summary>
     public bool IsBusy => isDragging || isReleasing;
 
-    [NonSerialized] private static GameSliderMoveControl? active;
+    // The dropper control of the game running on the calling thread.
+    private sealed class Holder
+    {
+        public GameSliderMoveControl? active;
+    }
+
+    private static readonly HostLocal<Holder> holder = new(() => new Holder());
+
+    private static GameSliderMoveControl? active
+    {
+        get => holder.Value!.active;
+        set => holder.Value!.active = value;
+    }
 
     /// <summary>The scene's dropper is being aimed or is dropping.</summary>
     public static bool DropperBusy => active is { IsBusy: true };

@@ -17,7 +17,9 @@ namespace Mergebox.Game.Host;
 
 /// <summary>
 /// Runs the real game: the engine host, the game scene and its counters. The executable drives it with a real
-/// or a manual clock; tests drive it frame by frame with a manual clock and no drawing.
+/// or a manual clock; tests drive it frame by frame with a manual clock and no drawing. Everything the game changes
+/// lives in its engine's context (taken over from the thread that makes the host, with what was set up there), so
+/// several hosts run side by side, one per thread; another thread drives this one inside <see cref="Enter"/>.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -34,8 +36,11 @@ public sealed class GameHost : IDisposable
         IAudioBackend? audioBackend = null)
     {
         Options = options;
+        // The game's state goes into the context of this thread, never into another running game's.
+        if (EngineHost.Current != null) EngineContext.StartFresh();
         ListenerManager.ResetForNewGame();
         GameRandom.Seed(options.Seed);
+        Audio.AudioTrace.Path = options.AudioTrace;
         Screen.SetSize(options.Width, options.Height);
         if (options.DataDirectory != null) Application.PersistentDataPath = options.DataDirectory;
         manualClock = clock == null ? new ManualClock() : clock as ManualClock;
@@ -79,6 +84,9 @@ public sealed class GameHost : IDisposable
     }
 
     public GameOptions Options { get; }
+
+    /// <summary>Makes this game the calling thread's until the scope ends.</summary>
+    public EngineContext.Scope Enter() => Engine.Enter();
 
     public EngineHost Engine { get; }
 
@@ -145,6 +153,7 @@ public sealed class GameHost : IDisposable
     {
         get
         {
+            using var entered = Enter();
             var dropper = Scene.Dropper;
             if (!dropper.IsActiveAndEnabled || !dropper.CanMove || GameManager.RunIsLost) return false;
             var centre = Scene.Camera.WorldToScreenPoint(Scene.Box.Bounds.Center);
@@ -154,6 +163,7 @@ public sealed class GameHost : IDisposable
 
     public RunSummary FinishSummary()
     {
+        using var entered = Enter();
         var data = Scene.UserDataManager;
         Summary.score = data.CurrentScore;
         Summary.best = data.BestScore;
@@ -169,9 +179,10 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         FinishSummary();
+        var context = Engine.Context;
         Engine.Quit();
         // The records and the table wait for their workers in their quit handlers; the preferences here.
-        PreferenceStore.Flush();
+        using (context.Enter()) PreferenceStore.Flush();
         Dispose();
     }
 
@@ -179,8 +190,10 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        ListenerManager.Instance.Broadcasting -= OnBroadcast;
+        var context = Engine.Context;
+        using (context.Enter()) ListenerManager.Instance.Broadcasting -= OnBroadcast;
         Engine.Dispose();
+        using var entered = context.Enter();
         PreferenceStore.Flush();
         // After the engine: the quit handlers have queued their last events by now.
         Scene.Analytics.Dispose();

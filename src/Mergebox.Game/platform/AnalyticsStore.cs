@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mergebox.Engine;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Preferences;
 using Microsoft.Data.Sqlite;
@@ -196,7 +197,13 @@ public sealed class AnalyticsStore : IDisposable
             queue.Add(row);
             if (writer == null)
             {
-                writer = new Thread(WriterLoop) { IsBackground = true, Name = "analytics-writer" };
+                // The writer keeps to this game's file switches.
+                var game = EngineContext.Current;
+                writer = new Thread(() =>
+                {
+                    using var entered = game.Enter();
+                    WriterLoop();
+                }) { IsBackground = true, Name = "analytics-writer" };
                 writer.Start();
             }
         }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.NetworkInformation;
+using Mergebox.Engine;
 using Mergebox.Engine.Logging;
 
 namespace Mergebox.Game.Platform;
@@ -20,6 +21,8 @@ public sealed class OsConnectivityNotifier : ConnectivityNotifierBase
     private bool started;
     private bool stopped;
     private bool subscribed;
+    // The game that started it: the pool thread and the system's notices log to it.
+    private EngineContext? game;
 
     public override bool IsReady => ready;
 
@@ -32,6 +35,7 @@ public sealed class OsConnectivityNotifier : ConnectivityNotifierBase
     {
         if (started) return;
         started = true;
+        game = EngineContext.Current;
         // Subscribing opens the system's notice socket: that too is done on the pool thread.
         ThreadPool.QueueUserWorkItem(_ =>
         {
@@ -66,6 +70,7 @@ public sealed class OsConnectivityNotifier : ConnectivityNotifierBase
 
     private void Probe(bool report)
     {
+        using var entered = game?.Enter();
         bool nowInternet;
         NetworkReachability nowReachability;
         try

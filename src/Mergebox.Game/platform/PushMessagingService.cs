@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
+using Mergebox.Engine;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Preferences;
 
@@ -48,7 +49,17 @@ public sealed class PushMessagingService : IDisposable
     public int Waiting => inbox.Count;
 
     /// <summary>The registration token: read from the data folder, or made and kept there on the first run.</summary>
-    public Task<string> GetTokenAsync() => token ??= Task.Run(LoadOrMakeToken);
+    public Task<string> GetTokenAsync()
+    {
+        if (token != null) return token;
+        // Read and written on a pool thread, with this game's log and file switches.
+        var game = EngineContext.Current;
+        return token = Task.Run(() =>
+        {
+            using var entered = game.Enter();
+            return LoadOrMakeToken();
+        });
+    }
 
     private string LoadOrMakeToken()
     {
@@ -131,5 +142,13 @@ public sealed class PushMessagingService : IDisposable
     {
         desktop?.Dispose();
         arrived.Dispose();
+        // A token being made on its pool thread is kept before the game goes, or the next run would make another.
+        try
+        {
+            token?.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Mergebox.Engine;
 using Mergebox.Engine.Assets;
 using System.Globalization;
 using System.Text.Json.Nodes;
@@ -31,6 +32,8 @@ public sealed class RemoteConfigService
     {
         public static readonly HttpClient Client = new();
     }
+    private readonly EngineContext game = EngineContext.Current;
+
     private static readonly JsonSerializerOptions stateOptions = new() { IncludeFields = true, WriteIndented = true, TypeInfoResolver = GameJsonContext.Resolver };
 
     private readonly object gate = new();
@@ -252,6 +255,8 @@ public sealed class RemoteConfigService
 
     private void SaveState()
     {
+        // Also called when a fetch ends on a pool thread: written with this game's file switches and log.
+        using var entered = game.Enter();
         try
         {
             AtomicFile.WriteAllText(statePath, JsonSerializer.Serialize(state, stateOptions.Info<State>()));

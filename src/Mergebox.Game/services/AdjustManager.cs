@@ -1,4 +1,5 @@
 using System.Collections;
+using Mergebox.Engine;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Routines;
@@ -31,16 +32,21 @@ public class AdjustManager : Component
     [NonSerialized] public string appToken = "";
     [NonSerialized] public AdjustEnvironment environment;
 
-    public static bool IsInited { get; private set; }
+    // Started or not, and the token table, per game: the host running on the calling thread has its own.
+    private sealed class PerGame
+    {
+        public bool IsInited;
+        public AdjustEvents? adjustEvents;
+    }
 
-    public static AdjustEvents? adjustEvents { get; private set; }
+    private static readonly HostLocal<PerGame> perGame = new(() => new PerGame());
+
+    public static bool IsInited { get => perGame.Value!.IsInited; private set => perGame.Value!.IsInited = value; }
+
+    public static AdjustEvents? adjustEvents { get => perGame.Value!.adjustEvents; private set => perGame.Value!.adjustEvents = value; }
 
     /// <summary>A new game host starts with the service not yet started.</summary>
-    public static void ResetForNewGame()
-    {
-        IsInited = false;
-        adjustEvents = null;
-    }
+    public static void ResetForNewGame() => perGame.Value = new PerGame();
 
     /// <summary>Reads the authored token table when the scene did not give one.</summary>
     public static string? LoadEventsText()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using EngineLog = Mergebox.Engine.Logging.Log;
+using Mergebox.Engine;
 using Mergebox.Engine.Routines;
 using Mergebox.Game.Core;
 using Mergebox.Game.Platform;
@@ -15,8 +16,14 @@ namespace Mergebox.Game.Services;
 /// </summary>
 public sealed class FirebaseTrackingEvents
 {
-    private static FirebaseTrackingEvents? instance;
-    private static AnalyticsService? platform;
+    // One back-end per game: the host running on the calling thread has its own.
+    private sealed class PerGame
+    {
+        public FirebaseTrackingEvents? instance;
+        public AnalyticsService? platform;
+    }
+
+    private static readonly HostLocal<PerGame> perGame = new(() => new PerGame());
 
     private readonly AnalyticsService service;
     private DependencyStatus? checkResult;
@@ -30,13 +37,21 @@ public sealed class FirebaseTrackingEvents
     }
 
     /// <summary>The shared instance; the first access creates it and starts the dependency check.</summary>
-    public static FirebaseTrackingEvents Instance => instance ??= new FirebaseTrackingEvents(platform ?? new AnalyticsService(null, DependencyStatus.UnavailableOther));
+    public static FirebaseTrackingEvents Instance
+    {
+        get
+        {
+            var game = perGame.Value!;
+            return game.instance ??= new FirebaseTrackingEvents(game.platform ?? new AnalyticsService(null, DependencyStatus.UnavailableOther));
+        }
+    }
 
     /// <summary>A new game host starts a new process's worth of analytics, on its own service.</summary>
     public static void ResetForNewGame(AnalyticsService? service)
     {
-        instance = null;
-        platform = service;
+        var game = perGame.Value!;
+        game.instance = null;
+        game.platform = service;
     }
 
     public DependencyStatus dependencyStatus { get; private set; }

@@ -28,14 +28,14 @@ namespace Mergebox.Game.Setup;
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <param name="settings">Save key, vector and remote-config server; the shipped settings when null.</param>
+    /// <param name="settings">Save key, vector and remote-config server; the shipped file's when null (the environment is the command line's to read).</param>
     /// <param name="recordServices">Wrap the scene's services in recorders (<see cref="GameScene.RecordedServices"/>).</param>
     /// <param name="ads">Our house-ad network's behaviour; null builds the scene without an ad network.</param>
     /// <param name="devices">The connection, notifications and browser; online, without notifications, when null.</param>
     public static GameScene Build(BuildSettings? settings = null, bool recordServices = false, AdNetworkSettings? ads = null,
         DeviceSettings? devices = null)
     {
-        settings ??= BuildSettings.Load(Resources.Root);
+        settings ??= BuildSettings.Shipped(Resources.Root);
         var config = Resources.Load<SceneConfig>(SceneConfig.PATH)
             ?? throw new InvalidOperationException($"Missing {SceneConfig.PATH}.json");
         PhysicsWorld2D.Current.Gravity = BoardLayout.Gravity;

@@ -4,6 +4,7 @@ using Mergebox.Game.Tests.Support;
 namespace Mergebox.Game.Tests.Data;
 
 /// <summary>A disk that fills while the game plays: every store keeps its last good file and says so once; play goes on.</summary>
+[Collection(AloneCollection.NAME)]
 public sealed class FullDiskTests
 {
     [SkippableFact]

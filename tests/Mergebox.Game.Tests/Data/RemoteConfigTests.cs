@@ -316,6 +316,8 @@ public sealed class RemoteConfigTests : IDisposable
         while (!remote.Completed && watch.Elapsed < TimeSpan.FromSeconds(20)) game.StepFrame();
         Assert.True(remote.Completed);
         await served.WaitAsync(TimeSpan.FromSeconds(5));
+        // The wait may have ended on another thread: the game is read from this one.
+        using var entered = game.Enter();
         listener.Stop();
         Assert.Equal(expectedCountDown, Config.LoseCountDown);
     }

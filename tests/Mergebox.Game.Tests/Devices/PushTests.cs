@@ -84,6 +84,8 @@ public class PushTests
         Ready(f);
         var desktop = (DBusDesktopNotifier)f.Scene.Devices.Push.Desktop!;
         Assert.False(await desktop.Connected.WaitAsync(TimeSpan.FromSeconds(20)));
+        // The wait may have ended on another thread: the game is driven from this one.
+        using var entered = f.Host.Enter();
         f.Host.Pause(true);
         Channels.SendReadyGiftBox();
         Channels.SendReadyGiftBox();

@@ -5,6 +5,7 @@ using Mergebox.Game.Tests.Support;
 namespace Mergebox.Game.Tests.Host;
 
 /// <summary>The game stands still while its window is not in front, and plays on where it was when it comes back.</summary>
+[Collection(AloneCollection.NAME)]
 public class FocusWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static readonly Regex Frames = new(@"""drops"":(\d+),.*""frames"":(\d+)\}");

@@ -6,6 +6,7 @@ using Mergebox.Game.Data;
 using Mergebox.Game.Host;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
+using Mergebox.Game.Tests.Support;
 using Mergebox.Game.Tests.Data;
 
 namespace Mergebox.Game.Tests.Services;
@@ -14,6 +15,7 @@ namespace Mergebox.Game.Tests.Services;
 /// The analytics manager and its back-ends in the real game scene, headless, with what they send read back from
 /// the data folder's analytics.db.
 /// </summary>
+[Collection(AloneCollection.NAME)]
 public sealed class AnalyticsManagerTests : IDisposable
 {
     private const string A = AnalyticsService.BACKEND, C = CloudAnalyticsService.BACKEND;
