@@ -43,10 +43,11 @@ public sealed class BuildSettings
             ? s : Platform.DependencyStatus.UnavailableOther;
 
     /// <summary>The shipped file under <paramref name="resourcesRoot"/>, then the environment (read by the command line, once).</summary>
-    public static BuildSettings Load(string resourcesRoot)
+    /// <param name="variable">Reads an environment variable; the process's own when null.</param>
+    public static BuildSettings Load(string resourcesRoot, Func<string, string?>? variable = null)
     {
         var settings = Shipped(resourcesRoot);
-        settings.ApplyEnvironment();
+        settings.ApplyEnvironment(variable);
         return settings;
     }
 
@@ -62,13 +63,14 @@ public sealed class BuildSettings
         return settings;
     }
 
-    public void ApplyEnvironment()
+    public void ApplyEnvironment(Func<string, string?>? variable = null)
     {
-        SaveKey = Environment.GetEnvironmentVariable(SAVE_KEY_VARIABLE) is { Length: > 0 } k ? k : SaveKey;
-        SaveVector = Environment.GetEnvironmentVariable(SAVE_VECTOR_VARIABLE) is { Length: > 0 } v ? v : SaveVector;
-        if (Environment.GetEnvironmentVariable(REMOTE_CONFIG_VARIABLE) is { Length: > 0 } r)
+        variable ??= Environment.GetEnvironmentVariable;
+        SaveKey = variable(SAVE_KEY_VARIABLE) is { Length: > 0 } k ? k : SaveKey;
+        SaveVector = variable(SAVE_VECTOR_VARIABLE) is { Length: > 0 } v ? v : SaveVector;
+        if (variable(REMOTE_CONFIG_VARIABLE) is { Length: > 0 } r)
             RemoteConfigServer = IsHttp(r) ? r : Path.GetFullPath(r);
-        if (Environment.GetEnvironmentVariable(ANALYTICS_STATUS_VARIABLE) is { Length: > 0 } a) AnalyticsDependencyStatus = a;
+        if (variable(ANALYTICS_STATUS_VARIABLE) is { Length: > 0 } a) AnalyticsDependencyStatus = a;
     }
 
     /// <summary>Refuses a key or vector of the wrong size before any file is touched; names the setting, never its value.</summary>
