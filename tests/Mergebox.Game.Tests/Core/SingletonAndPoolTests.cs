@@ -146,7 +146,7 @@ public class SingletonAndPoolTests
     }
 
     [Fact]
-    public void Two_games_on_two_threads_each_get_their_own_managers()
+    public async Task Two_games_on_two_threads_each_get_their_own_managers()
     {
         LoneManager Make()
         {
@@ -157,8 +157,7 @@ public class SingletonAndPoolTests
             return made;
         }
 
-        var a = Task.Run(Make);
-        var b = Task.Run(Make);
-        Assert.NotSame(a.Result, b.Result);
+        var made = await Task.WhenAll(Task.Run(Make), Task.Run(Make));
+        Assert.NotSame(made[0], made[1]);
     }
 }
