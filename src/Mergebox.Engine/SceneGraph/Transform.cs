@@ -190,8 +190,12 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        var siblings = parent.children;
+        int at = siblings.IndexOf(this);
+        // Already there (an overlay kept on top every frame): the order, and so the layout, stay as they are.
+        if (at >= 0 && at == Math.Clamp(index, 0, siblings.Count - 1)) return;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
         UI.LayoutTracking.Changed();
     }
 
