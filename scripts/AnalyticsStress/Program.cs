@@ -1,3 +1,4 @@
+using Mergebox.Game.Gameplay;
 using Mergebox.Game.Host;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;

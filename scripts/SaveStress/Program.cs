@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Preferences;
+using Mergebox.Game.Gameplay;
 using Mergebox.Game.Ads;
 using Mergebox.Game.Data;
 using Mergebox.Game.Host;

@@ -11,12 +11,15 @@ public static partial class DisplayCheck
     private const string X11 = "libX11.so.6";
 
     /// <summary>Why no window can open here, in a few words for the player; null when the display opens.</summary>
-    public static string? Problem()
+    public static string? Problem() =>
+        Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The same for the values of DISPLAY and WAYLAND_DISPLAY given.</summary>
+    public static string? Problem(string? display, string? waylandDisplay)
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             // The window is an X11 one: on Wayland it needs the XWayland server, which sets DISPLAY.
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            return string.IsNullOrEmpty(waylandDisplay)
                 ? "DISPLAY is not set"
                 : "DISPLAY is not set, and the window needs X11 or XWayland";
         try

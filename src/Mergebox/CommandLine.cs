@@ -188,6 +188,40 @@ public sealed class CommandLine
         return (Path.GetFullPath(v), null);
     }
 
+    /// <summary>
+    /// The program with its arguments: reads them, then prints the help, the analytics report or plays; the exit code.
+    /// Everything it prints goes to <paramref name="output"/> and <paramref name="error"/>, and it reads only
+    /// <paramref name="environment"/>, never the process's: a test runs it as the executable would, in its own process.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, IReadOnlyDictionary<string, string> environment) =>
+        Run(args, new Terminal(output, error, environment));
+
+    public static int Run(IReadOnlyList<string> args, Terminal terminal)
+    {
+        CommandLine options;
+        try
+        {
+            options = Parse(args);
+        }
+        catch (UsageException e)
+        {
+            terminal.Say(e.Message);
+            return 2;
+        }
+        if (options.Help)
+        {
+            terminal.Output.WriteLine(options.HelpText);
+            return 0;
+        }
+        return options.AnalyticsReport ? AnalyticsCommand.Run(options, terminal) : GameApp.Run(options, terminal);
+    }
+
+    /// <summary>The game's version, as Directory.Build.props sets it.</summary>
+    public static string GameVersion =>
+        typeof(CommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion.Split('+')[0]
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "";
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var d = new Definition();
@@ -201,7 +235,10 @@ public sealed class CommandLine
         var command = result.CommandResult.Command;
         // --help and --version bring their own actions: they print, and nothing is played.
         o.Help = result.Action is { } action && action != d.Root.Action && action != d.Analytics.Action;
-        if (o.Help)
+        if (o.Help && d.Root.Options.OfType<VersionOption>().FirstOrDefault() is { } version && result.GetResult(version) != null)
+            // The library would print the version of the program that hosts the run, which a test's host is not.
+            o.HelpText = GameVersion;
+        else if (o.Help)
         {
             var help = new StringWriter();
             result.Invoke(new InvocationConfiguration { Output = help });

@@ -35,7 +35,8 @@ public sealed class DataFolder : IDisposable
     public FileLogSink? LogFile { get; private set; }
 
     /// <param name="say">Told, one line each, what does not work but lets the game play on.</param>
-    public static DataFolder Open(string dir, Action<string> say)
+    /// <param name="variable">Reads an environment variable (HOME and the XDG folders); the process's own when null.</param>
+    public static DataFolder Open(string dir, Action<string> say, Func<string, string?>? variable = null)
     {
         if (string.IsNullOrWhiteSpace(dir)) throw new DataFolderException("the data folder's path is empty");
         if (dir.Contains('\0')) throw new DataFolderException("the data folder's path holds a NUL character");
@@ -43,7 +44,7 @@ public sealed class DataFolder : IDisposable
         var folder = new DataFolder(full);
         try
         {
-            folder.Create();
+            folder.Create(variable ?? Environment.GetEnvironmentVariable);
             string? cannotWrite = folder.TakeLock() ?? folder.Probe();
             if (cannotWrite != null)
             {
@@ -113,12 +114,11 @@ public sealed class DataFolder : IDisposable
         return at;
     }
 
-    private void Create()
+    private void Create(Func<string, string?> variable)
     {
         if (File.Exists(Path)) throw new DataFolderException($"the data folder '{Path}' is a file, not a folder");
         if (!OperatingSystem.IsWindows()
-            && SystemFolderReason(Path, Environment.GetEnvironmentVariable("HOME"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-                   Environment.GetEnvironmentVariable("XDG_CONFIG_HOME")) is { } why)
+            && SystemFolderReason(Path, variable("HOME"), variable("XDG_DATA_HOME"), variable("XDG_CONFIG_HOME")) is { } why)
             throw new DataFolderException($"cannot use '{Path}' as the data folder: it is {why}; name a folder of the game's own (such as ~/.local/share/mergebox)");
         try
         {

@@ -6,12 +6,13 @@ using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Raylib;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.Timing;
-using Mergebox.Game.Audio;
+using Mergebox.Game.Gameplay;
 using Mergebox.Game.Data;
 using Mergebox.Game.DevTools;
 using Mergebox.Game.Host;
 using Mergebox.Game.Platform;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.UI.Popups;
 
 namespace Mergebox;
 
@@ -21,26 +22,33 @@ public static class GameApp
     /// <summary>The line said when a window is asked for where none can open.</summary>
     public static string NoDisplayLine(string reason) => $"no display to open a window on ({reason}); use --headless to play without one";
 
-    public static int Run(CommandLine o)
+    /// <summary>Where the data folder is when --data-dir names none: $XDG_DATA_HOME/mergebox, else ~/.local/share/mergebox.</summary>
+    public static string DefaultDataPath(Terminal terminal) =>
+        Path.Combine(terminal.Variable("XDG_DATA_HOME")
+            ?? Path.Combine(terminal.Variable("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"), "mergebox");
+
+    public static int Run(CommandLine o, Terminal terminal)
     {
         // Caught before anything is opened, so a signal during the start-up is not lost.
-        using var signals = QuitSignals.Catch();
+        using var signals = terminal.CatchesSignals ? QuitSignals.Catch() : QuitSignals.None();
         // A key or vector of the wrong size is a setting to put right, not a crash: no file is touched before.
+        BuildSettings settings;
         try
         {
-            BuildSettings.Load(Resources.Root).ValidateSaveSecrets();
+            settings = SettingsOf(o, terminal);
+            settings.ValidateSaveSecrets();
         }
         catch (InvalidOperationException e)
         {
-            Program.Say(e.Message);
+            terminal.Say(e.Message);
             return 2;
         }
         if (!o.Headless)
         {
             // Before the data folder: a start that cannot play leaves the last run's log as it was.
-            if (DisplayCheck.Problem() is { } noDisplay)
+            if (DisplayCheck.Problem(terminal.Variable("DISPLAY"), terminal.Variable("WAYLAND_DISPLAY")) is { } noDisplay)
             {
-                Program.Say(NoDisplayLine(noDisplay));
+                terminal.Say(NoDisplayLine(noDisplay));
                 return 2;
             }
             WarmUpForWindow();
@@ -48,22 +56,23 @@ public static class GameApp
         DataFolder folder;
         try
         {
-            folder = DataFolder.Open(o.DataDir ?? Application.DefaultDataPath(), Program.Say);
+            folder = DataFolder.Open(o.DataDir ?? DefaultDataPath(terminal), terminal.Say, terminal.Variable);
         }
         catch (DataFolderException e)
         {
-            Program.Say(e.Message);
+            terminal.Say(e.Message);
             return 2;
         }
         using var _ = folder;
+        bool wasReadOnly = AtomicFile.ReadOnly;
         AtomicFile.ReadOnly = !folder.Writable;
         var dataDir = folder.Path;
-        var stderrSink = new TextWriterLogSink(Console.Error, LogLevel.Warning);
+        var stderrSink = new TextWriterLogSink(terminal.Error, LogLevel.Warning);
         Log.AddSink(stderrSink);
         if (folder.LogFile != null) Log.AddSink(folder.LogFile);
         try
         {
-            int code = o.Headless ? RunHeadless(o, dataDir, signals) : RunWindow(o, dataDir, signals);
+            int code = o.Headless ? RunHeadless(o, terminal, settings, dataDir, signals) : RunWindow(o, terminal, settings, dataDir, signals);
             return code == 0 && signals.Received != 0 ? signals.ExitCode : code;
         }
         catch (Exception e)
@@ -75,13 +84,15 @@ public static class GameApp
         {
             Log.RemoveSink(stderrSink);
             if (folder.LogFile != null) Log.RemoveSink(folder.LogFile);
+            // A run inside a test leaves the next one the files as it found them.
+            AtomicFile.ReadOnly = wasReadOnly;
         }
     }
 
-    /// <summary>The shipped build settings with the environment's and the command line's overrides, read here once.</summary>
-    private static BuildSettings SettingsOf(CommandLine o)
+    /// <summary>The shipped build settings, the terminal's environment over them, the command line over both.</summary>
+    private static BuildSettings SettingsOf(CommandLine o, Terminal terminal)
     {
-        var settings = BuildSettings.Load(Resources.Root);
+        var settings = BuildSettings.Load(Resources.Root, terminal.Variable);
         if (o.RemoteConfig != null) settings.RemoteConfigServer = o.RemoteConfig;
         return settings;
     }
@@ -92,7 +103,7 @@ public static class GameApp
     /// <summary>Set to "off", a window serves no ads unless --ads asks for them (the test runner sets it).</summary>
     public const string ADS_ENVIRONMENT = "MERGEBOX_ADS";
 
-    private static GameOptions GameOptionsOf(CommandLine o, string dataDir, int viewWidth, int viewHeight, bool window = false) => new()
+    private static GameOptions GameOptionsOf(CommandLine o, Terminal terminal, string dataDir, int viewWidth, int viewHeight, bool window = false) => new()
     {
         Seed = o.Seed,
         Autoplay = o.Autoplay,
@@ -100,9 +111,9 @@ public static class GameApp
         DevKeys = o.DevKeys,
         Dev = o.Dev,
         Themes = o.Themes,
-        AudioTrace = Environment.GetEnvironmentVariable(AudioTrace.ENVIRONMENT_VARIABLE) is { Length: > 0 } trace ? trace : null,
+        AudioTrace = terminal.Variable(AudioTrace.ENVIRONMENT_VARIABLE),
         // A player's window serves house ads; headless runs (soaks, the seeded line) only when asked.
-        Ads = o.Ads ?? (window && !o.AdsOff && Environment.GetEnvironmentVariable(ADS_ENVIRONMENT) != "off" ? new AdNetworkSettings() : null),
+        Ads = o.Ads ?? (window && !o.AdsOff && terminal.Variable(ADS_ENVIRONMENT) != "off" ? new AdNetworkSettings() : null),
         Devices = window
             ? new DeviceSettings
             {
@@ -119,16 +130,16 @@ public static class GameApp
         Height = viewHeight,
     };
 
-    private static int RunHeadless(CommandLine o, string dataDir, QuitSignals signals)
+    private static int RunHeadless(CommandLine o, Terminal terminal, BuildSettings settings, string dataDir, QuitSignals signals)
     {
         var (vw, vh) = RaylibWindow.FitView(o.Width, o.Height, VIEW_ASPECT);
-        var host = new GameHost(GameOptionsOf(o, dataDir, vw, vh), settings: SettingsOf(o));
+        var host = new GameHost(GameOptionsOf(o, terminal, dataDir, vw, vh), settings: settings);
         if (o.Show != null) UIShowcase.Attach(o.Show, o.Seconds);
         double seconds = o.Seconds!.Value;
         long frames = (long)Math.Round(seconds / GameHost.FRAME_TIME);
         for (long i = 0; i < frames && signals.Received == 0; i++) host.StepFrame();
         host.Quit();
-        if (o.Summary) Console.WriteLine(host.Summary.ToJson());
+        if (o.Summary) terminal.Output.WriteLine(host.Summary.ToJson());
         return 0;
     }
 
@@ -144,13 +155,13 @@ public static class GameApp
     /// window. Then starts decoding the pictures the scene's sprites show, the backgrounds the largest of them,
     /// so the first frame only uploads them.
     /// </summary>
-    private static (GameHost host, RaylibAudioBackend audio) BuildForWindow(CommandLine o, string dataDir, int viewWidth, int viewHeight,
-        IClock clock, RaylibRenderBackend backend)
+    private static (GameHost host, RaylibAudioBackend audio) BuildForWindow(CommandLine o, Terminal terminal, BuildSettings settings, string dataDir,
+        int viewWidth, int viewHeight, IClock clock, RaylibRenderBackend backend)
     {
         var audio = new RaylibAudioBackend();
         try
         {
-            var host = new GameHost(GameOptionsOf(o, dataDir, viewWidth, viewHeight, window: true), clock, backend, SettingsOf(o), audio);
+            var host = new GameHost(GameOptionsOf(o, terminal, dataDir, viewWidth, viewHeight, window: true), clock, backend, settings, audio);
             foreach (var texture in FirstFramePictures(host)) RaylibRenderBackend.DecodeAhead(texture.Path);
             return (host, audio);
         }
@@ -184,7 +195,7 @@ public static class GameApp
         new[] { "body", "shading", "happy", "shine" }.Select(layer =>
             Path.Combine(Resources.Root, "Sprites", "Items", "Classic", $"level01_{layer}.png"));
 
-    private static int RunWindow(CommandLine o, string dataDir, QuitSignals signals)
+    private static int RunWindow(CommandLine o, Terminal terminal, BuildSettings settings, string dataDir, QuitSignals signals)
     {
         RaylibWindow.QuietNativeLog();
         var backend = new RaylibRenderBackend { Atlased = BoardSprites.Holds };
@@ -197,7 +208,7 @@ public static class GameApp
         var building = Task.Run(() =>
         {
             using var entered = context.Enter();
-            return BuildForWindow(o, dataDir, vw, vh, clock, backend);
+            return BuildForWindow(o, terminal, settings, dataDir, vw, vh, clock, backend);
         });
         // Decoded and stacked on a pool thread while the window opens; only setting it needs the window.
         var icon = Task.Run(() => RaylibWindow.StackIcon(IconLayers));
@@ -232,8 +243,8 @@ public static class GameApp
         var renderer = host.Engine.Renderer!;
         // A still window is not redrawn 60 times a second; input is still read at full rate.
         renderer.SkipUnchangedFrames = true;
-        var firstFrame = StartupMarker.FromEnvironment(StartupMarker.FIRST_FRAME, "First frame shown");
-        var interactive = StartupMarker.FromEnvironment(StartupMarker.INTERACTIVE_FRAME, "The board takes a touch");
+        var firstFrame = StartupMarker.FromEnvironment(terminal, StartupMarker.FIRST_FRAME, "First frame shown");
+        var interactive = StartupMarker.FromEnvironment(terminal, StartupMarker.INTERACTIVE_FRAME, "The board takes a touch");
         var refresh = window.RefreshRate;
         string? shotPath = o.Screenshot;
         string? shotError = null;
@@ -298,9 +309,9 @@ public static class GameApp
         ScreenCapture.Reset();
         Log.Info($"Window frames: {renderer.FramesPresented} drawn, {renderer.FramesSkipped} left as they were");
         host.Quit();
-        if (o.Summary) Console.WriteLine(host.Summary.ToJson());
+        if (o.Summary) terminal.Output.WriteLine(host.Summary.ToJson());
         if (shotError == null) return 0;
-        Program.Say(shotError);
+        terminal.Say(shotError);
         return 1;
     }
 }

@@ -25,6 +25,9 @@ public sealed class QuitSignals : IDisposable
     /// <summary>The exit code of a run a signal ended: 128 + its number.</summary>
     public int ExitCode => 128 + Received;
 
+    /// <summary>Takes no signal: a run inside another program (a test) leaves the process's signals to it.</summary>
+    public static QuitSignals None() => new();
+
     /// <summary>Catches the three signals for the life of the returned object (none where the platform has no signals).</summary>
     public static QuitSignals Catch()
     {

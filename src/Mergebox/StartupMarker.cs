@@ -25,11 +25,8 @@ public sealed class StartupMarker
     }
 
     /// <summary>The marker the environment asks for under <paramref name="variable"/>, or null.</summary>
-    public static StartupMarker? FromEnvironment(string variable, string what)
-    {
-        var p = Environment.GetEnvironmentVariable(variable);
-        return string.IsNullOrEmpty(p) ? null : new StartupMarker(p, what);
-    }
+    public static StartupMarker? FromEnvironment(Terminal terminal, string variable, string what) =>
+        terminal.Variable(variable) is { } p ? new StartupMarker(p, what) : null;
 
     public bool Done => done;
 

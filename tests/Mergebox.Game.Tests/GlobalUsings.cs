@@ -1,2 +1,19 @@
-// The ad request belongs to AdsManager; the game names it without its owner, and so do its tests.
-global using AdRequest = Mergebox.Game.Ads.AdsManager.AdRequest;
+// The game's namespaces: a test names a type without the layer it lives in.
+global using Mergebox.Game.Ads;
+global using Mergebox.Game.Core;
+global using Mergebox.Game.Data;
+global using Mergebox.Game.DevTools;
+global using Mergebox.Game.Gameplay;
+global using Mergebox.Game.Gift;
+global using Mergebox.Game.Host;
+global using Mergebox.Game.Platform;
+global using Mergebox.Game.Services;
+global using Mergebox.Game.Setup;
+global using Mergebox.Game.Themes;
+global using Mergebox.Game.UI.Collection;
+global using Mergebox.Game.UI.Framework;
+global using Mergebox.Game.UI.Gift;
+global using Mergebox.Game.UI.Layout;
+global using Mergebox.Game.UI.LeaderBoard;
+global using Mergebox.Game.UI.Popups;
+global using Mergebox.Game.UI.Screens;

@@ -137,7 +137,7 @@ public class AutoPlayer : Component
         }
         if (!AdsManager.HasInstance || AdsManager.Instance!.network?.Showing is not { } ad) return false;
         if (ad.Format == Platform.HouseAdFormat.Rewarded && !ad.Rewarded) return true;
-        if (AdsManager.Instance.view?.ClosePoint is { } close)
+        if ((AdsManager.Instance.view as HouseAdView)?.ClosePoint is { } close)
         {
             Input.PushPointerDown(close);
             adRelease = close;

@@ -40,7 +40,7 @@ public sealed class GameHost : IDisposable
         if (EngineHost.Current != null) EngineContext.StartFresh();
         ListenerManager.ResetForNewGame();
         GameRandom.Seed(options.Seed);
-        Audio.AudioTrace.Path = options.AudioTrace;
+        AudioTrace.Path = options.AudioTrace;
         Screen.SetSize(options.Width, options.Height);
         if (options.DataDirectory != null) Application.PersistentDataPath = options.DataDirectory;
         manualClock = clock == null ? new ManualClock() : clock as ManualClock;
@@ -71,7 +71,6 @@ public sealed class GameHost : IDisposable
             throw;
         }
         GameRuntime.Scene = Scene;
-        Scene.GameManager.RunLost += (_, _) => Summary.lost++;
         if (options.DevKeys) new GameObject("DevKeys").AddComponent<DevKeys>();
         new GameObject("DevConsole").AddComponent<DevConsole>().devKey = options.Dev;
         if (options.Themes is { } picked) Scene.Themes?.Pick(picked.tile, picked.scene, picked.pet);
@@ -109,6 +108,7 @@ public sealed class GameHost : IDisposable
         if (RecordBroadcasts) broadcasts.Add((type, payload));
         if (type == ListenType.ReleaseItem && payload is GameItem) Summary.drops++;
         else if (type == ListenType.Merge) Summary.merges++;
+        else if (type == ListenType.RunLost) Summary.lost++;
     }
 
     /// <summary>Advances the manual clock by one frame and runs it.</summary>

@@ -1,6 +1,5 @@
 using System.Text.Json;
-using Mergebox.Engine.UI;
-using Mergebox.Game.Data;
+using System.Text.Json.Serialization;
 
 namespace Mergebox.Game.Host;
 
@@ -16,5 +15,9 @@ public sealed class RunSummary
     public int lost { get; set; }
     public int frames { get; set; }
 
-    public string ToJson() => JsonSerializer.Serialize(this, GameJsonContext.Default.RunSummary);
+    public string ToJson() => JsonSerializer.Serialize(this, RunSummaryJsonContext.Default.RunSummary);
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(RunSummary))]
+internal partial class RunSummaryJsonContext : JsonSerializerContext;

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization.Metadata;
 using Mergebox.Game.Data;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Setup;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Host;
 
@@ -44,11 +44,12 @@ public static class StartupWarmup
         var assets = new GameJsonContext(new JsonSerializerOptions(Engine.Assets.Resources.JsonOptions));
         RoundTrip(assets.GameConfig);
         RoundTrip(assets.EnvironmentConfig);
-        RoundTrip(assets.TileThemesAsset);
-        RoundTrip(assets.SceneConfig);
+        var setup = new SetupJsonContext(new JsonSerializerOptions(Engine.Assets.Resources.JsonOptions));
+        RoundTrip(setup.TileThemesAsset);
+        RoundTrip(setup.SceneConfig);
         RoundTrip(assets.BuildConfig);
         RoundTrip(GameJsonContext.Default.BuildSettings);
-        RoundTrip(GameJsonContext.Default.State);
+        RoundTrip(PlatformJsonContext.Default.State);
     }
 
     private static void RoundTrip<T>(JsonTypeInfo<T> info) where T : new() =>

@@ -13,10 +13,10 @@ public class DevKeys : Component
 {
     protected override void Update()
     {
-        if (Shortcuts.Pressed(KeyCode.H)) Channels.SendClickTool(GameToolType.Hammer);
-        if (Shortcuts.Pressed(KeyCode.P)) Channels.SendClickTool(GameToolType.Rainbow);
-        if (Shortcuts.Pressed(KeyCode.B)) Channels.SendClickTool(GameToolType.Brush);
+        if (Shortcuts.Pressed(KeyCode.H)) BoardChannels.ClickTool.Send(GameToolType.Hammer);
+        if (Shortcuts.Pressed(KeyCode.P)) BoardChannels.ClickTool.Send(GameToolType.Rainbow);
+        if (Shortcuts.Pressed(KeyCode.B)) BoardChannels.ClickTool.Send(GameToolType.Brush);
         if (Shortcuts.Pressed(KeyCode.S) && ItemManager.Instance?.CurrentItem != null)
-            Channels.SendClickSwapItemOption(1);
+            BoardChannels.ClickSwapItemOption.Send(1);
     }
 }

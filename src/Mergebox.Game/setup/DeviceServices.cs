@@ -1,5 +1,5 @@
 using Mergebox.Game.Platform;
-using Mergebox.Game.Services;
+using Mergebox.Game.UI.Popups;
 
 namespace Mergebox.Game.Setup;
 

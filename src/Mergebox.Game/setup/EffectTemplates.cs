@@ -2,7 +2,7 @@ using Mergebox.Engine.Assets;
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
-using Mergebox.Game.Effects;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Setup;
 

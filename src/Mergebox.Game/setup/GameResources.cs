@@ -12,13 +12,14 @@ public static class GameResources
     public static void Register()
     {
         var json = GameJsonContext.Assets;
+        var setup = SetupJsonContext.Assets;
         Resources.AddJsonRecord(json.GameConfig);
         Resources.AddJsonRecord(json.EnvironmentConfig);
-        Resources.AddJsonRecord(json.TileThemesAsset);
-        Resources.AddJsonRecord(json.ThemesAsset);
-        Resources.AddJsonRecord(json.SceneConfig);
+        Resources.AddJsonRecord(setup.TileThemesAsset);
+        Resources.AddJsonRecord(setup.ThemesAsset);
+        Resources.AddJsonRecord(setup.SceneConfig);
         Resources.AddJsonRecord(json.BuildConfig);
-        Resources.AddJsonRecord(json.ArtManifest);
+        Resources.AddJsonRecord(setup.ArtManifest);
         // Sprites come with the pivot and slice borders the art generator wrote for them.
         Resources.AddLoader<Sprite>(".png", (path, _) => ArtManifest.LoadSprite(path));
         // Element layouts are written in code beside their classes; item templates are registered builders.

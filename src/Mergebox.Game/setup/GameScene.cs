@@ -3,7 +3,6 @@ using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
-using Mergebox.Game.Services;
 using Mergebox.Game.Themes;
 using Mergebox.Game.UI.Screens;
 

@@ -7,10 +7,9 @@ using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Ads;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Data;
-using Mergebox.Game.Effects;
 using Mergebox.Game.Gameplay;
+using Mergebox.Game.UI.Popups;
 using Mergebox.Game.Gift;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
@@ -18,6 +17,7 @@ using Mergebox.Game.Themes;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.LeaderBoard;
 using Mergebox.Game.UI.Screens;
+using Mergebox.Game.UI.Layout;
 
 namespace Mergebox.Game.Setup;
 
@@ -65,10 +65,15 @@ public static class GameSceneBuilder
         var inputManager = managers.AddComponent<InputManager>();
         var renderer = InstallRenderer(managers, box, floorSprite, rail, background);
         var ui = UICanvasBuilder.Build();
+        ui.FullScreenAdUp = () => AdsManager.HasInstance && AdsManager.Instance!.network?.Showing != null;
+        adsManager.canvas = ui.rectTransform;
         ui.startScreens.Add(nameof(InGameScreen));
         ui.startScreens.Add(nameof(LoadingScreen));
         InstallAdView(adsManager, ui, tiles);
         var (services, recorded) = InstallServices(managers, ui, themes, recordServices);
+        services.Record = userData;
+        services.Analytics = AnalyticsManager.Instance;
+        userData.analytics = AnalyticsManager.Instance;
         // After the game manager, so its handlers run once a merge is scored or a run reset.
         managers.AddComponent<LeaderBoardManager>();
         // Added last, so everything made before it wakes in the order it always did.
@@ -77,6 +82,8 @@ public static class GameSceneBuilder
         // After the tool manager, so a first swap's guide opens over the swap's choice.
         managers.AddComponent<ToolTutorial>();
         var deviceServices = InstallDevices(devices ?? new DeviceSettings());
+        // The board announces a lost run; the UI opens its popup.
+        managers.AddComponent<LosePopupOpener>();
 
         return new GameScene
         {
@@ -444,6 +451,7 @@ public static class GameSceneBuilder
         var go = new GameObject("AdsManager");
         go.SetActive(false);
         var ads = go.AddComponent<AdsManager>();
+        ads.screens = new AdScreens();
         ads.gameConfig = Resources.Load<GameConfig>(GameConfig.GAME_CONFIG_PATH);
         ads.environmentConfig = Resources.Load<EnvironmentConfig>(EnvironmentConfig.PATH);
         if (settings != null) ads.network = new HouseAdNetwork(settings);
@@ -520,6 +528,8 @@ public static class GameSceneBuilder
         services.UIBlocking = new UIManagerBlockingService(ui);
         services.Audio = InstallAudio();
         services.ToolInstruction = new InGameInstructionService(ui);
+        services.Prompts = new BoardPrompts();
+        services.RewardedAds = new RewardedAdsService();
         services.Effects = EffectTemplates.InstallEffects();
         services.Haptics = new HapticsService(EffectTemplates.InstallShake(Camera.Main!));
         return (services, record ? new RecordingServices(services) : null);

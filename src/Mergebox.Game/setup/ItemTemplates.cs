@@ -1,11 +1,8 @@
-using System.Numerics;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Physics;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Gameplay;
-using Mergebox.Game.Themes;
 
 namespace Mergebox.Game.Setup;
 

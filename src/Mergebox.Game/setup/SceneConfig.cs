@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergebox.Engine.Primitives;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Setup;
 

@@ -1,8 +1,7 @@
 using System.Text.Json;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Rendering;
-using Mergebox.Game.Data;
-using Mergebox.Game.Themes;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Setup;
 
@@ -67,8 +66,8 @@ public static class ThemeCatalogues
         T Read<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info) =>
             JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(Resources.Root, path + ".json")), info)
             ?? throw new InvalidOperationException($"The catalogue {path}.json is empty.");
-        var tiles = Read(TileThemesAsset.PATH, GameJsonContext.Assets.TileThemesAsset).Themes.Select(t => t.Id).ToList();
-        var themes = Read(ThemesAsset.PATH, GameJsonContext.Assets.ThemesAsset);
+        var tiles = Read(TileThemesAsset.PATH, SetupJsonContext.Assets.TileThemesAsset).Themes.Select(t => t.Id).ToList();
+        var themes = Read(ThemesAsset.PATH, SetupJsonContext.Assets.ThemesAsset);
         var unknown = new List<string>();
         void Check(string kind, int id, IEnumerable<int> known)
         {

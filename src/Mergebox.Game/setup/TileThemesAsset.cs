@@ -1,5 +1,4 @@
-using Mergebox.Engine.Rendering;
-using Mergebox.Game.Audio;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Setup;
 

@@ -37,8 +37,8 @@ public class AdPacingTests
         {
             f.Frames(1);
             Assert.True(f.GameTime < 200, "no break came");
-            if (interruption == Interruption.PopupOpenFrom50To80 && Math.Abs(f.GameTime - 50) < 0.01) Channels.SendPauseCounterShowInterstitialAd(true);
-            if (interruption == Interruption.PopupOpenFrom50To80 && Math.Abs(f.GameTime - 80) < 0.01) Channels.SendPauseCounterShowInterstitialAd(false);
+            if (interruption == Interruption.PopupOpenFrom50To80 && Math.Abs(f.GameTime - 50) < 0.01) AdsChannels.PauseCounterShowInterstitialAd.Send(true);
+            if (interruption == Interruption.PopupOpenFrom50To80 && Math.Abs(f.GameTime - 80) < 0.01) AdsChannels.PauseCounterShowInterstitialAd.Send(false);
             if (interruption == Interruption.RewardedAdAt80 && Math.Abs(f.GameTime - 80) < 0.01)
             {
                 AdsManager.WatchRewarded(ToolRequest, () => rewarded = true);
@@ -71,7 +71,7 @@ public class AdPacingTests
         f.Seconds(30);
         Assert.False(BreakOpen(f));
         Assert.Equal(0, f.Ads.counterShowInterstitalAds);
-        Channels.SendNextLevel();
+        BoardChannels.NextLevel.Send();
         f.Frames(1);
         Assert.True(BreakOpen(f));
     }

@@ -62,7 +62,7 @@ public class AdPopupTests
         f.UI.SafeArea.Bottom = inset;
         AdsManager.Instance!.BannerHeightInPixels = banner;
         f.UI.ShowPopup<BannerAdsPopup>();
-        Channels.SendUpdateBannerViewHeight(banner);
+        AdsChannels.UpdateBannerViewHeight.Send(banner);
         f.Frames(1);
         Assert.Equal(strip, f.UI.GetExistPopup<BannerAdsPopup>()!.bannerPanel!.SizeDelta.Y);
     }
@@ -78,7 +78,7 @@ public class AdPopupTests
         Assert.True(f.Until(() => f.Ads.BannerAd!.HasBanner));
         f.Frames(1);
         float banner = f.Ads.GetBannerAdHeightInPixels();
-        Assert.Equal(f.Ads.BannerAd!.offset + f.Ads.view!.BannerCanvasHeight, banner, 0.01f);
+        Assert.Equal(f.Ads.BannerAd!.offset + f.View.BannerCanvasHeight, banner, 0.01f);
         Assert.Equal(banner + 15, popup.bannerPanel.SizeDelta.Y, 0.01f);
 
         f.Seconds(1);

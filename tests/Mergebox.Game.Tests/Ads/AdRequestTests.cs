@@ -15,7 +15,7 @@ public class AdRequestTests
         { LosePopup.CleanRequest, "ScreenName: LosePopup, Format: rewarded_ad, Reason: level_lose" },
         { SettingsPopup.ReplayRequest, "ScreenName: SettingsPopup, Format: rewarded_ad, Reason: level_retry" },
         { BreakTimePopup.Request, "ScreenName: BreakTimePopup, Format: interstitial_ad, Reason: break_time" },
-        { new AdsManager.AdRequest("CollectionScreen", AdsFormat.rewarded_ad, AdsReason.unlock_theme), "ScreenName: CollectionScreen, Format: rewarded_ad, Reason: unlock_theme" },
+        { new AdRequest("CollectionScreen", AdsFormat.rewarded_ad, AdsReason.unlock_theme), "ScreenName: CollectionScreen, Format: rewarded_ad, Reason: unlock_theme" },
     };
 
     [Theory]

@@ -35,7 +35,7 @@ public class AdsCommandLineTests
     [Fact]
     public void A_bad_ad_setting_stops_the_game_with_one_line_and_exit_code_2()
     {
-        var (code, _, stderr) = ExeRunner.Run(["--headless", "--seconds", "1", "--ads", "fill=2"]);
+        var (code, _, stderr) = CommandLineRunner.Run(["--headless", "--seconds", "1", "--ads", "fill=2"]);
         Assert.Equal(2, code);
         Assert.Contains("--ads: fill takes a number from 0 to 1, not '2'", stderr);
         Assert.Single(stderr.Trim().Split('\n'));

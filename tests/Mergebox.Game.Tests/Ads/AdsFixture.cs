@@ -32,6 +32,9 @@ public sealed class AdsFixture : IDisposable
 
     public AdsManager Ads => AdsManager.Instance!;
 
+    /// <summary>The ads as drawn over the canvas.</summary>
+    public HouseAdView View => (HouseAdView)Ads.view!;
+
     public HouseAdNetwork Network => Ads.network!;
 
     public GameConfig Config => Ads.gameConfig!;
@@ -87,7 +90,7 @@ public sealed class AdsFixture : IDisposable
             Assert.True(Until(() => Network.Showing == null, (float)Network.Settings.CloseAfter + 1), "the ad did not close by itself");
             return;
         }
-        var point = Ads.view!.ClosePoint;
+        var point = View.ClosePoint;
         Assert.True(point != null, "the ad shows no close button");
         Tap(point!.Value);
     }

@@ -68,7 +68,7 @@ public class PromotionClickTests
 
     private static void TapPlayNow(AdsFixture f)
     {
-        var point = f.Ads.view!.PromotionPoint;
+        var point = f.View.PromotionPoint;
         Assert.True(point != null, "the ad shows no PLAY NOW");
         f.Tap(point!.Value);
     }
@@ -79,7 +79,7 @@ public class PromotionClickTests
     public void A_tap_on_the_banner_opens_the_collection_at_once_on_the_promoted_theme(string? onlyTheme)
     {
         using var f = Game();
-        var view = f.Ads.view!;
+        var view = f.View;
         // Space sits on the second row of the monsters, below the fold: its page has to scroll to it.
         if (onlyTheme != null) view.promotions = view.promotions.Where(p => p.Theme == onlyTheme).ToList();
         LeaveCollectionOnPets(f);
@@ -106,7 +106,7 @@ public class PromotionClickTests
         Assert.True(f.Until(() => f.Network.Showing?.Format == format, 3));
         // Long before the close button.
         f.Seconds(1);
-        var shown = f.Ads.view!.Promotion(f.Network.Showing!.Creative)!;
+        var shown = f.View.Promotion(f.Network.Showing!.Creative)!;
         TapPlayNow(f);
         f.Frames(2);
         Assert.Null(f.Network.Showing);
@@ -127,7 +127,7 @@ public class PromotionClickTests
         var gifts = f.UI.GetExistPopup<DailyGiftBoxPopup>()!;
         f.Tap(Center(gifts.claimButton!));
         Assert.True(f.Until(() => f.Network.Showing?.Format == HouseAdFormat.Rewarded, 2));
-        var shown = f.Ads.view!.Promotion(f.Network.Showing!.Creative)!;
+        var shown = f.View.Promotion(f.Network.Showing!.Creative)!;
         f.Seconds(4);
         TapPlayNow(f);
         f.Seconds(3);
@@ -161,15 +161,15 @@ public class PromotionClickTests
         // The banner is still tapped (and told), but leads nowhere while the run is lost.
         int bannerClicks = 0;
         f.Network.Banner.OnAdClickedEvent += (_, _) => bannerClicks++;
-        Assert.True(f.Until(() => f.Ads.view!.BannerPoint != null));
-        f.Tap(f.Ads.view!.BannerPoint!.Value);
+        Assert.True(f.Until(() => f.View.BannerPoint != null));
+        f.Tap(f.View.BannerPoint!.Value);
         f.Frames(2);
         Assert.Equal(1, bannerClicks);
         Assert.False(CollectionOpen(f));
 
         f.Tap(lose.CleanPoint);
         Assert.True(f.Until(() => f.Network.Showing?.Format == HouseAdFormat.Rewarded, 2));
-        var shown = f.Ads.view.Promotion(f.Network.Showing!.Creative)!;
+        var shown = f.View.Promotion(f.Network.Showing!.Creative)!;
         f.Seconds(2);
         TapPlayNow(f);
         f.Seconds(closeAt - 2);

@@ -1,6 +1,5 @@
 using Mergebox.Engine.Audio;
 using Mergebox.Engine.Preferences;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Tests.Support;
 
 namespace Mergebox.Game.Tests.Audio;

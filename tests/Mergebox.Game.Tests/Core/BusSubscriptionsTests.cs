@@ -127,14 +127,14 @@ public class BusSubscriptionsTests
         var calls = new List<GameItemSO>();
         var subscriptions = new BusSubscriptions();
         Action<GameItemSO> handler = calls.Add;
-        subscriptions.OnMerge(handler);
-        subscriptions.OnMerge(handler);
-        subscriptions.OnReplay(() => calls.Add(null!));
+        subscriptions.On(BoardChannels.Merge, handler);
+        subscriptions.On(BoardChannels.Merge, handler);
+        subscriptions.On(BoardChannels.Replay, () => calls.Add(null!));
         Assert.Equal(2, subscriptions.Count);
         Assert.Equal(2, bus.HandlerCount(ListenType.Merge));
 
         var created = new GameItemSO { Id = 3 };
-        Channels.SendMerge(created);
+        BoardChannels.Merge.Send(created);
         Assert.Equal([created], calls);
 
         var next = NewBus();
@@ -161,11 +161,11 @@ public class BusSubscriptionsTests
             var previews = new List<Sprite?>();
             int replays = 0;
             var subscriptions = new BusSubscriptions();
-            subscriptions.OnNextItem(previews.Add);
-            subscriptions.OnReplay(() => replays++);
+            subscriptions.On(BoardChannels.NextItem, previews.Add);
+            subscriptions.On(BoardChannels.Replay, () => replays++);
 
-            Channels.SendNextItem(null);
-            Channels.SendReplay();
+            BoardChannels.NextItem.Send(null);
+            BoardChannels.Replay.Send();
 
             Assert.Equal([null], previews);
             Assert.Equal(1, replays);

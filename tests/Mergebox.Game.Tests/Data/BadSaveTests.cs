@@ -140,7 +140,7 @@ public sealed class BadSaveTests : IDisposable
         if (kind == "folder") Directory.CreateDirectory(Path.Combine(dir.UserDataFile, "inside"));
         else dir.WriteUserData(Record(extraItem: kind == "null item" ? "null" : Item(1, "1e39", "0.5")));
 
-        var (code, _, stderr) = ExeRunner.Run(["--headless", "--autoplay", "--seed", "3", "--seconds", "5", "--data-dir", dir.Path]);
+        var (code, _, stderr) = CommandLineRunner.Run(["--headless", "--autoplay", "--seed", "3", "--seconds", "5", "--data-dir", dir.Path]);
         Assert.True(code == 0, stderr);
         var saved = dir.ReadUserData();
         if (kind == "folder")

@@ -63,7 +63,7 @@ public sealed class ProgressSaveTests : IDisposable
     public void A_quarter_second_headless_run_on_a_restoring_board_leaves_the_board_in_the_file()
     {
         var board = WriteBoard(26);
-        var (code, _, stderr) = ExeRunner.Run(["--headless", "--seconds", "0.3", "--data-dir", dir.Path]);
+        var (code, _, stderr) = CommandLineRunner.Run(["--headless", "--seconds", "0.3", "--data-dir", dir.Path]);
         Assert.True(code == 0, stderr);
         Assert.Equal(Text(board), Text(dir.ReadUserData().LastFruitPosition));
     }

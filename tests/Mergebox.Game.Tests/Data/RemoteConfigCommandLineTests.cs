@@ -29,7 +29,7 @@ public class RemoteConfigCommandLineTests
     }
 
     [Fact]
-    public void The_executable_fetches_from_the_named_file_and_keeps_the_activated_values_in_its_data_directory()
+    public void The_program_fetches_from_the_named_file_and_keeps_the_activated_values_in_its_data_directory()
     {
         var dir = ExeRunner.TempDir();
         try
@@ -37,7 +37,7 @@ public class RemoteConfigCommandLineTests
             var server = Path.Combine(dir, "server.json");
             File.WriteAllText(server, "{\"level_step_number\": 2, \"leader_board_name\": \"Cup\"}");
             var data = Path.Combine(dir, "data");
-            var (code, _, stderr) = ExeRunner.Run(["--headless", "--seconds", "1", "--data-dir", data, "--remote-config", server]);
+            var (code, _, stderr) = CommandLineRunner.Run(["--headless", "--seconds", "1", "--data-dir", data, "--remote-config", server]);
             Assert.True(code == 0, stderr);
             var log = File.ReadAllText(Path.Combine(data, "mergebox.log"));
             Assert.Contains("Fetch completed successfully!", log);

@@ -1,6 +1,5 @@
 using Mergebox.Engine.Preferences;
 using Mergebox.Game.Ads;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Gift;

@@ -4,6 +4,7 @@ using Mergebox.Game.Gift;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
 using Mergebox.Game.Tests.Support;
+using Mergebox.Game.Data;
 
 namespace Mergebox.Game.Tests.Devices;
 
@@ -32,7 +33,7 @@ public class DesktopNotificationTests
         // The gift box is ready from the start, with the player in front: its message is only logged.
         Assert.Contains(f.Host.LogLines.Lines, l => l.Message.StartsWith("Message ") && l.Message.Contains("\"notification_opened\":false"));
         var gifts = DailyGiftBoxManager.Instance!;
-        for (int i = 0; i < gifts.GiftBoxPerDay; i++) Channels.SendClaimGiftBox();
+        for (int i = 0; i < gifts.GiftBoxPerDay; i++) MetaChannels.ClaimGiftBox.Send();
         f.Frames(2);
         Assert.False(gifts.IsReady);
 
@@ -81,7 +82,7 @@ public class DesktopNotificationTests
 
         for (int day = 1; day <= 2; day++)
         {
-            for (int i = 0; i < gifts.GiftBoxPerDay; i++) Channels.SendClaimGiftBox();
+            for (int i = 0; i < gifts.GiftBoxPerDay; i++) MetaChannels.ClaimGiftBox.Send();
             f.Frames(2);
             f.Host.Pause(true);
             f.Host.ManualClock!.MoveDate(TimeSpan.FromDays(1));
@@ -91,7 +92,7 @@ public class DesktopNotificationTests
             Assert.Equal(0u, posted!.ReplacesId);
             Assert.False(server.Closes.TryTake(out _, TimeSpan.Zero), "withdrawn while it still held");
 
-            if (how == "claimed") Channels.SendClaimGiftBox();
+            if (how == "claimed") MetaChannels.ClaimGiftBox.Send();
             else f.Host.Pause(false);
             f.Frames(2);
             Assert.True(server.Closes.TryTake(out var closed, timeout), $"day {day}: the notice was not withdrawn");

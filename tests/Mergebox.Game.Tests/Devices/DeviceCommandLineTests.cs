@@ -5,7 +5,7 @@ using Mergebox.Game.Tests.Support;
 
 namespace Mergebox.Game.Tests.Devices;
 
-/// <summary>The executable's device options, run as a player's launcher would.</summary>
+/// <summary>The program's device options, run as a player's launcher would.</summary>
 public class DeviceCommandLineTests
 {
     [Theory]
@@ -18,7 +18,7 @@ public class DeviceCommandLineTests
         {
             var args = new List<string> { "--headless", "--seconds", "3", "--data-dir", dir };
             if (fromNotification) args.Add("--from-notification");
-            var (code, _, stderr) = ExeRunner.Run(args);
+            var (code, _, stderr) = CommandLineRunner.Run(args);
             Assert.True(code == 0, stderr);
             Assert.Equal(taps, AnalyticsDb.Events(dir, AnalyticsService.BACKEND).Count(n => n == EventNames.TAP_NOTIFICATION));
             Assert.True(File.Exists(Path.Combine(dir, PushMessagingService.TOKEN_FILE)));
@@ -29,7 +29,7 @@ public class DeviceCommandLineTests
     [Fact]
     public void The_help_names_the_device_options()
     {
-        var (code, stdout, _) = ExeRunner.Run(["--help"]);
+        var (code, stdout, _) = CommandLineRunner.Run(["--help"]);
         Assert.Equal(0, code);
         Assert.Contains("--from-notification", stdout);
         Assert.Contains("no-internet popup", stdout);

@@ -4,6 +4,7 @@ using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
 using Mergebox.Game.Tests.Services;
 using Mergebox.Game.Tests.Support;
+using Mergebox.Game.Data;
 
 namespace Mergebox.Game.Tests.Devices;
 
@@ -30,7 +31,7 @@ public class PushTests
         using var f = new GameFixture(devices: new DeviceSettings { FromNotification = fromNotification });
         Ready(f);
         // The gift comes back while the player is in the game: the message arrives, unopened.
-        Channels.SendReadyGiftBox();
+        MetaChannels.ReadyGiftBox.Send();
         f.Frames(2);
         Assert.Equal(taps, Taps(f));
         var messages = f.Host.LogLines.Lines.Where(l => l.Message.StartsWith("Message ")).Select(l => l.Message).ToList();
@@ -87,8 +88,8 @@ public class PushTests
         // The wait may have ended on another thread: the game is driven from this one.
         using var entered = f.Host.Enter();
         f.Host.Pause(true);
-        Channels.SendReadyGiftBox();
-        Channels.SendReadyGiftBox();
+        MetaChannels.ReadyGiftBox.Send();
+        MetaChannels.ReadyGiftBox.Send();
         f.Frames(3);
         f.Host.Pause(false);
         f.Frames(3);

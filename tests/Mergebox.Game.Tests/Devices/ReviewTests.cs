@@ -30,7 +30,7 @@ public class ReviewTests
 
     private static int RatingItem(GameFixture f) => f.Scene.Devices.Rating.gameConfig!.fruitIdMergedRating;
 
-    private static void Merge(int id) => Channels.SendMerge(new GameItemSO { Id = id, Score = 1 });
+    private static void Merge(int id) => BoardChannels.Merge.Send(new GameItemSO { Id = id, Score = 1 });
 
     private static RatingPopup? Prompt => UIManager.Instance!.GetExistPopup<RatingPopup>();
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
-using Mergebox.Game.Audio;
-using Mergebox.Game.Effects;
 using Mergebox.Game.Tests.Support;
 
 namespace Mergebox.Game.Tests.Effects;

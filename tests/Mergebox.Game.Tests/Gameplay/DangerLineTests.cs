@@ -3,7 +3,6 @@ using Mergebox.Engine.Inputs;
 using Mergebox.Engine.Physics;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Timing;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;

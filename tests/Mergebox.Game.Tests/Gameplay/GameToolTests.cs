@@ -113,7 +113,7 @@ public class GameToolTests
         Assert.Equal(adAsked ? GameToolManager.ToolAdRequest : null, AdsManager.Instance.RewardedAd!.latestRequest);
         Assert.Equal(atWork ? 1 : 0, f.Count(ListenType.OnClickTool) - clicks);
         // Every press clicks, whatever the tool manager makes of it.
-        Assert.Contains(Mergebox.Game.Audio.SoundType.UIButton, f.Services.Audio.Sounds);
+        Assert.Contains(Mergebox.Game.Gameplay.SoundType.UIButton, f.Services.Audio.Sounds);
         if (tool == GameToolType.Swap) Assert.Equal(atWork, f.UI.GetExistScreen<SwapToolScreen>() is { IsHide: false });
         if (atWork) Assert.Equal(usesAfter.ToString(), CountShown(f, tool));
     }
@@ -127,7 +127,7 @@ public class GameToolTests
         AdsManager.Instance!.RewardedAd = new WatchedAd();
         PutInBox(f);
         Entry(f, GameToolType.Brush).Quantity = 0;
-        Channels.SendUpdateToolState(Entry(f, GameToolType.Brush));
+        BoardChannels.UpdateToolState.Send(Entry(f, GameToolType.Brush));
         Assert.True(AdMarkShown(f, GameToolType.Brush));
 
         Press(f, GameToolType.Brush);
@@ -205,7 +205,7 @@ public class GameToolTests
         // Gift uses add to an entry and are announced with it; the record then holds the tool.
         var announced = new List<GameTool>();
         var subscriptions = new BusSubscriptions();
-        subscriptions.OnUpdateToolState(announced.Add);
+        subscriptions.On(BoardChannels.UpdateToolState, announced.Add);
         tools.AddGameTool(GameToolType.Rainbow, 2);
         tools.AddGameTool(GameToolType.Brush, 2);
         subscriptions.Clear();
@@ -269,7 +269,7 @@ public class GameToolTests
         f.Seconds(1);
         Entry(f, tool).Quantity = 2;
         Entry(f, GameToolType.Brush).Quantity = 2;
-        Channels.SendUpdateToolState(Entry(f, tool));
+        BoardChannels.UpdateToolState.Send(Entry(f, tool));
         Press(f, tool);
         f.Seconds(0.5f);
         var swap = f.UI.GetExistScreen<SwapToolScreen>();

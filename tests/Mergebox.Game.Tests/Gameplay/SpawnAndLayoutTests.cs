@@ -6,7 +6,6 @@ using Mergebox.Game.Core;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Setup;
 using Mergebox.Game.Tests.Support;
-using Mergebox.Game.UI;
 
 namespace Mergebox.Game.Tests.Gameplay;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Mergebox.Engine.Timing;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;

@@ -67,9 +67,9 @@ public class CommandLineTests
 
     [Theory]
     [MemberData(nameof(BadArgumentLists))]
-    public void The_executable_names_each_bad_argument_in_one_line_and_exits_with_two(string[] args, string message)
+    public void The_program_names_each_bad_argument_in_one_line_and_exits_with_two(string[] args, string message)
     {
-        var (code, stdout, stderr) = ExeRunner.Run([.. args, "--seconds", "1"]);
+        var (code, stdout, stderr) = CommandLineRunner.Run([.. args, "--seconds", "1"]);
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Trim().Split('\n'));
@@ -89,6 +89,7 @@ public class CommandLineTests
     public void Seconds_up_to_a_week_are_accepted(string seconds) =>
         Assert.Equal(double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture), Mergebox.CommandLine.Parse(["--seconds", seconds]).Seconds);
 
+    /// <summary>The executable itself, as a shell starts it: the same line and exit code from its own process.</summary>
     [Fact]
     public void The_executable_exits_with_two_and_one_line_on_bad_arguments()
     {

@@ -3,8 +3,9 @@ using Mergebox.Game.Tests.Support;
 namespace Mergebox.Game.Tests.Host;
 
 /// <summary>
-/// The executable on data folders it cannot use, shares, or finds links and odd modes in: one clear line, no
-/// stack trace, and never a byte written outside the folder.
+/// The program on data folders it cannot use, shares, or finds links and odd modes in: one clear line, no
+/// stack trace, and never a byte written outside the folder. Run in the test's process, but for what belongs to a
+/// process (its umask, other games' processes on one folder).
 /// </summary>
 public sealed class DataFolderTests : IDisposable
 {
@@ -15,12 +16,12 @@ public sealed class DataFolderTests : IDisposable
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 
-    private static (int code, string stdout, string stderr) Play(string dataDir, params string[] more) =>
-        ExeRunner.Run(["--headless", "--autoplay", "--seed", "5", "--seconds", "20", "--summary", "--data-dir", dataDir, .. more]);
+    internal static (int code, string stdout, string stderr) Play(string dataDir, params string[] more) =>
+        CommandLineRunner.Run(["--headless", "--autoplay", "--seed", "5", "--seconds", "20", "--summary", "--data-dir", dataDir, .. more]);
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    private static void AssertOneLine(string stderr, string fragment)
+    internal static void AssertOneLine(string stderr, string fragment)
     {
         var line = Assert.Single(Lines(stderr));
         Assert.StartsWith("Mergebox: ", line);
@@ -61,27 +62,6 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal("not a folder", File.ReadAllText(file));
         Assert.Equal(systemBefore, Directory.GetFileSystemEntries("/etc").Length + Directory.GetFileSystemEntries("/usr/local/share").Length);
         Assert.False(File.Exists(Path.Combine(home, "mergebox.lock")));
-    }
-
-    [SkippableTheory]
-    [InlineData("ro", "Read-only file system")]
-    [InlineData("full", "No space left on device")]
-    public void On_a_read_only_or_full_disk_the_game_plays_on_and_says_once_that_nothing_is_saved(string disk, string reason)
-    {
-        using var mount = TmpfsMount.TryMount(disk == "ro" ? "ro" : null);
-        Skip.If(mount == null, "cannot mount a tmpfs here (needs root)");
-        if (disk == "full") mount!.Fill();
-        var before = Directory.GetFileSystemEntries(mount!.Path).Order().ToArray();
-
-        var (code, stdout, stderr) = Play(mount.Path);
-
-        Assert.True(code == 0, stderr);
-        Assert.Contains("\"drops\":", stdout);
-        AssertOneLine(stderr, reason);
-        Assert.Contains("nothing will be saved", stderr);
-        // Only the (empty) lock file may have been added.
-        var after = Directory.GetFileSystemEntries(mount.Path).Where(f => Path.GetFileName(f) != "mergebox.lock").Order();
-        Assert.Equal(before, after);
     }
 
     [Fact]
@@ -144,7 +124,7 @@ public sealed class DataFolderTests : IDisposable
         var open = Path.Combine(root, "open");
         Directory.CreateDirectory(open);
         File.SetUnixFileMode(open, (UnixFileMode)0x1FF);
-        var (code, _, stderr) = ExeRunner.Run(["--headless", "--seconds", "1", "--data-dir", open]);
+        var (code, _, stderr) = CommandLineRunner.Run(["--headless", "--seconds", "1", "--data-dir", open]);
         Assert.True(code == 0, stderr);
         Assert.Equal((UnixFileMode)0x1C0, File.GetUnixFileMode(open));
 
@@ -166,7 +146,7 @@ public sealed class DataFolderTests : IDisposable
             "leaderboard.json.tmp", "analytics.db.pending.tmp-00000000000000aa"];
         foreach (var name in leftovers) File.WriteAllText(Path.Combine(dir, name), "half");
         File.WriteAllText(Path.Combine(dir, "notes.txt"), "the player's own");
-        var (code, _, stderr) = ExeRunner.Run(["--headless", "--seconds", "1", "--data-dir", dir]);
+        var (code, _, stderr) = CommandLineRunner.Run(["--headless", "--seconds", "1", "--data-dir", dir]);
         Assert.True(code == 0, stderr);
         Assert.Empty(Directory.GetFiles(dir, "*.tmp*"));
         Assert.True(File.Exists(Path.Combine(dir, "notes.txt")));
@@ -214,5 +194,31 @@ public sealed class DataFolderTests : IDisposable
         // A ninth run reads every file without a complaint.
         var next = Play(dir);
         Assert.True(next.code == 0 && next.stderr == "", next.stderr);
+    }
+}
+
+/// <summary>The program on a small disk mounted for the test, read-only or full: it plays on and saves nothing.</summary>
+[Collection(AloneCollection.NAME)]
+public sealed class DataFolderDiskTests
+{
+    [SkippableTheory]
+    [InlineData("ro", "Read-only file system")]
+    [InlineData("full", "No space left on device")]
+    public void On_a_read_only_or_full_disk_the_game_plays_on_and_says_once_that_nothing_is_saved(string disk, string reason)
+    {
+        using var mount = TmpfsMount.TryMount(disk == "ro" ? "ro" : null);
+        Skip.If(mount == null, "cannot mount a tmpfs here (needs root)");
+        if (disk == "full") mount!.Fill();
+        var before = Directory.GetFileSystemEntries(mount!.Path).Order().ToArray();
+
+        var (code, stdout, stderr) = DataFolderTests.Play(mount.Path);
+
+        Assert.True(code == 0, stderr);
+        Assert.Contains("\"drops\":", stdout);
+        DataFolderTests.AssertOneLine(stderr, reason);
+        Assert.Contains("nothing will be saved", stderr);
+        // Only the (empty) lock file may have been added.
+        var after = Directory.GetFileSystemEntries(mount.Path).Where(f => Path.GetFileName(f) != "mergebox.lock").Order();
+        Assert.Equal(before, after);
     }
 }

@@ -72,7 +72,7 @@ public class PackagingTests
     {
         Assert.Matches(@"^\d+\.\d+\.\d+$", Packaging.Version);
         Assert.NotEqual("1.0.0", Packaging.Version);
-        var (code, stdout, _) = ExeRunner.Run(["--version"]);
+        var (code, stdout, _) = CommandLineRunner.Run(["--version"]);
         Assert.Equal((0, Packaging.Version), (code, stdout.Trim()));
     }
 }

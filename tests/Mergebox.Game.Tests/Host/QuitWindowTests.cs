@@ -5,14 +5,14 @@ using Mergebox.Game.Tests.Support;
 namespace Mergebox.Game.Tests.Host;
 
 /// <summary>
-/// Every way a desktop ends a game ends it through the quit path: the close button, Alt+F4, a signal. And where no
-/// window can open, the game says so in one line.
+/// Every way a desktop ends a game ends it through the quit path: the close button and Alt+F4 here, a signal in
+/// <see cref="SignalQuitTests"/>. And where no window can open, the game says so in one line.
 /// </summary>
 public class QuitWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    private static readonly Regex SummaryLine = new(@"^\{""drops"":(\d+),.*""items"":(\d+),.*""frames"":(\d+)\}$", RegexOptions.Multiline);
+    internal static readonly Regex SummaryLine = new(@"^\{""drops"":(\d+),.*""items"":(\d+),.*""frames"":(\d+)\}$", RegexOptions.Multiline);
 
-    private static void Quiet(Process p)
+    internal static void Quiet(Process p)
     {
         try { if (!p.HasExited) p.Kill(true); } catch (InvalidOperationException) { }
     }
@@ -56,68 +56,6 @@ public class QuitWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         finally { Directory.Delete(root, true); }
     }
 
-    public static TheoryData<string, int> Signals => new() { { "INT", 2 }, { "HUP", 1 }, { "TERM", 15 } };
-
-    [SkippableTheory]
-    [MemberData(nameof(Signals))]
-    public void A_signal_during_a_windowed_game_quits_through_the_quit_path_and_the_board_is_back_at_the_next_start(string signal, int number)
-    {
-        using var display = VirtualDisplay.Start();
-        Skip.If(display == null, "no Xvfb or xdotool here: no display of the test's own for the window");
-        var dir = ExeRunner.TempDir();
-        try
-        {
-            using var game = ExeRunner.Start(["--autoplay", "--seed", "4", "--seconds", "120", "--summary", "--data-dir", dir],
-                environment: display!.Environment, defaultSignals: true);
-            try
-            {
-                display.WindowOf(game);
-                // Long enough for a few drops to be on the board.
-                Thread.Sleep(6000);
-                using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString()])) kill.WaitForExit();
-                var (code, stdout, stderr) = ExeRunner.Wait(game, timeoutSeconds: 30);
-                Assert.True(code == 128 + number, $"exit {code}\n{stderr}");
-                var quit = SummaryLine.Match(stdout);
-                Assert.True(quit.Success, stdout + stderr);
-                int items = int.Parse(quit.Groups[2].Value);
-                Assert.True(items > 0, stdout);
-                Assert.DoesNotContain("ALSA lib", stderr);
-                Assert.Contains($"Signal {number} (SIG{signal}): quitting", File.ReadAllText(Path.Combine(dir, "mergebox.log")));
-
-                // The next start restores the board the quit saved: every item.
-                var (again, restarted, restartErr) = ExeRunner.Run(["--headless", "--seconds", "0.1", "--summary", "--data-dir", dir]);
-                Assert.True(again == 0, restartErr);
-                Assert.Equal(items, int.Parse(SummaryLine.Match(restarted).Groups[2].Value));
-            }
-            finally { Quiet(game); }
-        }
-        finally { Directory.Delete(dir, true); }
-    }
-
-    [Fact]
-    public void A_headless_game_quits_on_a_signal_through_the_quit_path()
-    {
-        var dir = ExeRunner.TempDir();
-        try
-        {
-            using var game = ExeRunner.Start(["--headless", "--autoplay", "--seed", "2", "--seconds", "600000", "--summary", "--data-dir", dir],
-                defaultSignals: true);
-            try
-            {
-                var waited = Stopwatch.StartNew();
-                // Playing: a first start writes the player's record as its scene is built.
-                while (!File.Exists(Path.Combine(dir, "userdata.dat")) && waited.Elapsed.TotalSeconds < 60) Thread.Sleep(50);
-                Thread.Sleep(500);
-                using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString()])) kill.WaitForExit();
-                var (code, stdout, stderr) = ExeRunner.Wait(game, timeoutSeconds: 60);
-                Assert.True(code == 143, $"exit {code}\n{stderr}");
-                Assert.Matches(SummaryLine, stdout);
-            }
-            finally { Quiet(game); }
-        }
-        finally { Directory.Delete(dir, true); }
-    }
-
     public static TheoryData<string, string> NoDisplays => new()
     {
         { "", "DISPLAY is not set" },
@@ -133,8 +71,8 @@ public class QuitWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         {
             var log = Path.Combine(dir, "mergebox.log");
             File.WriteAllText(log, "the last run's log\n");
-            var (code, stdout, stderr) = ExeRunner.Run(["--seconds", "5", "--data-dir", dir],
-                environment: new Dictionary<string, string> { ["DISPLAY"] = displayName, ["WAYLAND_DISPLAY"] = "" });
+            var (code, stdout, stderr) = CommandLineRunner.Run(["--seconds", "5", "--data-dir", dir],
+                environment: new Dictionary<string, string?> { ["DISPLAY"] = displayName, ["WAYLAND_DISPLAY"] = "" });
             Assert.Equal(2, code);
             Assert.Equal("", stdout);
             Assert.Equal($"Mergebox: no display to open a window on ({reason}); use --headless to play without one", stderr.TrimEnd());

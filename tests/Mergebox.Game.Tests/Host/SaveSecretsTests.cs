@@ -20,8 +20,8 @@ public sealed class SaveSecretsTests : IDisposable
     [InlineData("MERGEBOX_SAVE_IV", "0123456789abcdeß", "must be 16 ASCII characters")]
     public void A_key_or_vector_of_the_wrong_length_or_not_ASCII_is_one_line_and_exit_two(string variable, string value, string fragment)
     {
-        var (code, stdout, stderr) = ExeRunner.Run(["--headless", "--seconds", "1", "--data-dir", dir],
-            environment: new Dictionary<string, string> { [variable] = value });
+        var (code, stdout, stderr) = CommandLineRunner.Run(["--headless", "--seconds", "1", "--data-dir", dir],
+            environment: new Dictionary<string, string?> { [variable] = value });
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -8,8 +8,27 @@ namespace Mergebox.Game.Tests.Host;
 /// The real window under a virtual display, driven as a player would: the portrait view in any window shape, and
 /// clicks quicker than a frame.
 /// </summary>
-public class WindowViewTests
+public class WindowViewTests(WindowViewTests.DefaultWindow reference) : IClassFixture<WindowViewTests.DefaultWindow>
 {
+    /// <summary>The thumbnail of the default 540x960 window, taken once for every window shape to be compared with.</summary>
+    public sealed class DefaultWindow
+    {
+        private readonly Lazy<int[]> thumbnail = new(() =>
+        {
+            var dir = ExeRunner.TempDir();
+            try
+            {
+                var (code, _, stderr) = InDisplay($"$GAME --seed 1 --seconds 2 --screenshot {dir}/ref.png --data-dir {dir}/ref");
+                Assert.True(code == 0, stderr);
+                using var refFile = File.OpenRead(Path.Combine(dir, "ref.png"));
+                return WindowViewTests.Thumbnail(ImageResult.FromStream(refFile, ColorComponents.RedGreenBlue));
+            }
+            finally { Directory.Delete(dir, true); }
+        });
+
+        public int[] Thumbnail() => thumbnail.Value;
+    }
+
     private static (int code, string stdout, string stderr) InDisplay(string script)
     {
         var r = ExeRunner.RunInDisplay(script);
@@ -60,10 +79,7 @@ public class WindowViewTests
                 Assert.DoesNotContain(Thumbnail(img, 16, 16).Chunk(3), c => c[0] == 18 && c[1] == 20 && c[2] == 30);
                 // The view: the same board as in the default window, only scaled, nothing cut off, nothing stretched.
                 var thumb = Thumbnail(img, left: x, top: y, width: vw, height: vh);
-                var (code2, _, stderr2) = InDisplay($"$GAME --seed 1 --seconds 2 --screenshot {dir}/ref.png --data-dir {dir}/ref");
-                Assert.True(code2 == 0, stderr2);
-                using var refFile = File.OpenRead(Path.Combine(dir, "ref.png"));
-                var refThumb = Thumbnail(ImageResult.FromStream(refFile, ColorComponents.RedGreenBlue));
+                var refThumb = reference.Thumbnail();
                 double diff = thumb.Zip(refThumb, (a, b) => Math.Abs(a - b)).Average();
                 Assert.True(diff < 6, $"the {vw}x{vh} view differs from the default one by {diff:0.0} per channel on average");
             }

@@ -1,6 +1,7 @@
 using Mergebox.Engine.Physics;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Core;
+using Mergebox.Game.Gameplay;
 using Mergebox.Game.Setup;
 using Mergebox.Game.Tests.Support;
 

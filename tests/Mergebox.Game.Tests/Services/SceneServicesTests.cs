@@ -1,5 +1,4 @@
 using Mergebox.Engine.Inputs;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Tests.Support;

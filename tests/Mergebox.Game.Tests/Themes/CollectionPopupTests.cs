@@ -3,7 +3,6 @@ using Mergebox.Engine.Inputs;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Ads;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Services;
@@ -15,6 +14,7 @@ using Mergebox.Game.UI.Collection;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Popups;
 using Mergebox.Game.UI.Screens;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Tests.Themes;
 
@@ -320,7 +320,7 @@ public class CollectionPopupTests
         Assert.Equal(("Locked", "Unlock Lv3"), Shown(candy));
 
         f.Host.Scene.UserDataManager.Level = 3;
-        Channels.SendNextLevel();
+        BoardChannels.NextLevel.Send();
         Assert.Equal(("Select", "SELECT"), Shown(candy));
         Assert.Equal(("Locked", "Unlock Lv8"), Shown(Card(popup, ThemeType.Tile, 4)));
         Assert.Equal(1, Manager.CurrentTheme(ThemeType.Tile));

@@ -1,5 +1,7 @@
 using System.Numerics;
 using KivCollection.Example;
+using CollectionItem = KivCollection.Example.CollectionItem;
+using CollectionTab = KivCollection.Example.CollectionTab;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Core;

@@ -12,6 +12,7 @@ using Mergebox.Game.Tests.Support;
 using Mergebox.Game.Tests.UI;
 using Mergebox.Game.Themes;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Tests.Themes;
 
@@ -74,7 +75,7 @@ public class ThemeManagerTests
 
         ClearBroadcasts(f);
         f.Host.Scene.UserDataManager.Level = 5;
-        Channels.SendNextLevel();
+        BoardChannels.NextLevel.Send();
         Assert.Equal([ListenType.UpdateUnlockTheme], ThemeChannels(f));
         Assert.Contains(50, Manager.GetOwnedThemeList(ThemeType.Scene));
         Assert.Equal(ThemeStatus.Owned, Manager.GetStatus(ThemeType.Scene, five));
@@ -136,7 +137,7 @@ public class ThemeManagerTests
         var before = Manager.CurrentTheme(type);
         var seenInside = new List<int>();
         var probe = new BusSubscriptions();
-        probe.OnChangeTheme(_ => seenInside.Add(Manager.CurrentTheme(type)));
+        probe.On(BoardChannels.ChangeTheme, _ => seenInside.Add(Manager.CurrentTheme(type)));
         var backdrop = scene.Background!.background!.Sprite;
         var head = PetHead(f).Sprite;
         ClearBroadcasts(f);

@@ -1,4 +1,3 @@
-using Mergebox.Game.Audio;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Tests.Data;

@@ -9,7 +9,6 @@ using Mergebox.Game.Services;
 using Mergebox.Game.Tests.Data;
 using Mergebox.Game.Tests.Support;
 using Mergebox.Game.Themes;
-using Mergebox.Game.UI;
 using Mergebox.Game.UI.Popups;
 using Mergebox.Game.UI.Screens;
 
@@ -80,7 +79,7 @@ public class InGameScreenTests
         var before = screen.LastMeasure;
 
         AdsManager.Instance!.BannerHeightInPixels = 150;
-        Channels.SendUpdateBannerViewHeight(150);
+        AdsChannels.UpdateBannerViewHeight.Send(150);
         f.Frames(1);
         Assert.Equal(150, screen.contentRect.OffsetMin.Y);
         Assert.Equal(measures + 1, Measures(f).Count);
@@ -105,7 +104,7 @@ public class InGameScreenTests
         using var f = new UIFixture();
         f.Seconds(0.3f);
         int before = Measures(f).Count;
-        Channels.SendChangeTheme((type, 1));
+        BoardChannels.ChangeTheme.Send((type, 1));
         Assert.Equal(measures, Measures(f).Count - before);
     }
 
@@ -150,11 +149,11 @@ public class InGameScreenTests
         Assert.Equal(f.Services.ToolInstruction.Shown.Last(), screen.InstructionText);
         Assert.True(screen.InstructionShown);
 
-        Channels.SendReleaseItem(f.Items.GameItems[0]);
+        BoardChannels.ReleaseItem.Send(f.Items.GameItems[0]);
         Assert.True(screen.InstructionShown);
-        Channels.SendReleaseItem(null);
+        BoardChannels.ReleaseItem.Send(null);
         Assert.True(screen.InstructionShown);
-        Channels.SendReleaseItem(ball);
+        BoardChannels.ReleaseItem.Send(ball);
         Assert.False(screen.InstructionShown);
     }
 

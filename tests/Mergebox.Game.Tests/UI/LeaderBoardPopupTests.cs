@@ -8,6 +8,7 @@ using Mergebox.Game.Tests.Support;
 using Mergebox.Game.UI.LeaderBoard;
 using Mergebox.Game.UI.Popups;
 using Mergebox.Game.UI.Screens;
+using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Tests.UI;
 
@@ -89,7 +90,7 @@ public class LeaderBoardPopupTests
         // Far apart, so the two new items do not merge again.
         Merge(f, -1.5f);
         Merge(f, 1.5f);
-        Channels.SendReplay();
+        BoardChannels.Replay.Send();
         f.Frames(1);
         var second = Today();
         // Another 10, lost later: it ranks under the first 10.
@@ -100,7 +101,7 @@ public class LeaderBoardPopupTests
         f.Tap(LosePopup.Open!.ReplayPoint);
         f.Seconds(0.5f);
         // A replay with nothing scored is no run.
-        Channels.SendReplay();
+        BoardChannels.Replay.Send();
         f.Frames(1);
 
         popup = Open(f);

@@ -6,6 +6,7 @@ using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.UI.Popups;
 using Mergebox.Game.UI.Screens;
+using Mergebox.Game.Data;
 
 namespace Mergebox.Game.Tests.UI;
 
@@ -63,7 +64,7 @@ public class LosePopupTests
         using var f = new UIFixture();
         f.PastLoading();
         // A theme change with no popup open touches nothing.
-        Channels.SendChangedNewTheme();
+        MetaChannels.ChangedNewTheme.Send();
         f.Frames(1);
         Assert.Empty(PauseCounter(f));
         var popup = Lose(f);
@@ -76,7 +77,7 @@ public class LosePopupTests
                 f.Tap(popup.ReplayPoint);
                 break;
             case "R key": f.Key(Engine.Inputs.KeyCode.R); break;
-            case "new theme": Channels.SendChangedNewTheme(); break;
+            case "new theme": MetaChannels.ChangedNewTheme.Send(); break;
         }
         f.Seconds(0.5f);
 

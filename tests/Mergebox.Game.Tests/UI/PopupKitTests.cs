@@ -110,7 +110,7 @@ public class PopupKitTests
         Assert.Equal([true, false, true, false], PauseCounter());
 
         // A raised hammer is put down, the dropper moves again and the settings stay shut.
-        Channels.SendClickTool(GameToolType.Hammer);
+        BoardChannels.ClickTool.Send(GameToolType.Hammer);
         f.Frames(1);
         Assert.False(f.Host.Scene.Dropper.CanMove);
         // Its first use put up the guide, which takes the first Esc; the player reads it and closes it.

@@ -3,7 +3,6 @@ using Mergebox.Engine.Preferences;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Ads;
-using Mergebox.Game.Audio;
 using Mergebox.Game.Core;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Platform;

@@ -82,7 +82,7 @@ public class SwapToolScreenTests
         using var f = new UIFixture();
         var screen = Open(f);
         var old = screen.optionButtons.ToList();
-        Channels.SendChangedNewTheme();
+        MetaChannels.ChangedNewTheme.Send();
         f.Frames(1);
         Assert.Equal(old.Select(b => b.Id), screen.optionButtons.Select(b => b.Id));
         Assert.All(old, b => Assert.False(b.GameObject.IsAlive));

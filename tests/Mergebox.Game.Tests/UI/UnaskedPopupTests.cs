@@ -52,7 +52,7 @@ public class UnaskedPopupTests
         }
         else
         {
-            Channels.SendMerge(new GameItemSO { Id = f.Scene.Devices.Rating.gameConfig!.fruitIdMergedRating, Score = 1 });
+            BoardChannels.Merge.Send(new GameItemSO { Id = f.Scene.Devices.Rating.gameConfig!.fruitIdMergedRating, Score = 1 });
             f.Seconds(1f);
             open = IsOpen<RatingPopup>;
         }
@@ -81,7 +81,7 @@ public class UnaskedPopupTests
         f.Seconds(0.6f);
         Assert.True(IsOpen<SettingsPopup>());
 
-        Channels.SendMerge(new GameItemSO { Id = f.Scene.Devices.Rating.gameConfig!.fruitIdMergedRating, Score = 1 });
+        BoardChannels.Merge.Send(new GameItemSO { Id = f.Scene.Devices.Rating.gameConfig!.fruitIdMergedRating, Score = 1 });
         f.Seconds(2f);
         Assert.False(IsOpen<RatingPopup>());
 

@@ -1,0 +1,50 @@
+namespace Mergebox.Game.Gameplay;
+
+/// <summary>
+/// The game's sound effects; the audio library maps each to a clip. Tile catalogues store these numbers, so a
+/// value never changes meaning. The three themed ladders hold one merge sound per item level, lowest level first.
+/// </summary>
+public enum SoundType
+{
+    Unknown = 0,
+    UIButton = 1,
+    Drop = 2,
+    Merge = 3,
+    Lose = 4,
+    Rainbow_spawn = 5,
+    Fruit_option_select = 6,
+    Hammer_click = 7,
+    Bananini_bunch_1 = 8,
+    Bananini_bunch_2 = 9,
+    Bananini_bunch_3 = 10,
+    Bananini_bunch_4 = 11,
+    Bananini_bunch_5 = 12,
+    Bananini_bunch_6 = 13,
+    Bananini_bunch_7 = 14,
+    Bananini_bunch_8 = 15,
+    Bananini_bunch_9 = 16,
+    Bananini_bunch_10 = 17,
+    Bananini_bunch_11 = 18,
+    Sahur_squad_1 = 19,
+    Sahur_squad_2 = 20,
+    Sahur_squad_3 = 21,
+    Sahur_squad_4 = 22,
+    Sahur_squad_5 = 23,
+    Sahur_squad_6 = 24,
+    Sahur_squad_7 = 25,
+    Sahur_squad_8 = 26,
+    Sahur_squad_9 = 27,
+    Sahur_squad_10 = 28,
+    Sahur_squad_11 = 29,
+    Bombondo_mayhem_1 = 30,
+    Bombondo_mayhem_2 = 31,
+    Bombondo_mayhem_3 = 32,
+    Bombondo_mayhem_4 = 33,
+    Bombondo_mayhem_5 = 34,
+    Bombondo_mayhem_6 = 35,
+    Bombondo_mayhem_7 = 36,
+    Bombondo_mayhem_8 = 37,
+    Bombondo_mayhem_9 = 38,
+    Bombondo_mayhem_10 = 39,
+    Bombondo_mayhem_11 = 40,
+}

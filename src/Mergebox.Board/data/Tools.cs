@@ -1,0 +1,6 @@
+namespace Mergebox.Game.Gameplay;
+
+public class Tools
+{
+    public List<Tool> ListTool = new();
+}

@@ -1,9 +1,0 @@
-using Mergebox.Engine.Timing;
-
-namespace Mergebox.Game.Data;
-
-public enum ShowInterstitialAdType
-{
-    Time = 0,
-    Level = 1,
-}

@@ -1,6 +1,0 @@
-namespace Mergebox.Game.Data;
-
-public class Tools
-{
-    public List<Tool> ListTool = new();
-}

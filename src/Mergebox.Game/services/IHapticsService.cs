@@ -1,9 +1,0 @@
-using Mergebox.Game.Audio;
-
-namespace Mergebox.Game.Services;
-
-/// <summary>Haptic feedback; the haptics manager answers once it exists.</summary>
-public interface IHapticsService
-{
-    void Vibrate(HapticType type);
-}

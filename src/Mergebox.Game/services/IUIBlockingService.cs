@@ -1,7 +1,0 @@
-namespace Mergebox.Game.Services;
-
-/// <summary>Stops touches from reaching the UI while the board runs a tool on its own.</summary>
-public interface IUIBlockingService
-{
-    void Block(bool block);
-}
