@@ -13,6 +13,7 @@ public static class GameRandom
         public Random Faces = new();
         public Random Releases = new();
         public int? SpawnerSeed;
+        public int? Seed;
     }
 
     private static readonly HostLocal<Streams> streams = new(() => new Streams());
@@ -26,9 +27,16 @@ public static class GameRandom
     /// <summary>The seed for the next spawner, or null for a clock seed.</summary>
     public static int? SpawnerSeed => streams.Value!.SpawnerSeed;
 
+    /// <summary>The game's own seed (--seed), which the classic board's spawner takes.</summary>
+    public static int? GameSeed => streams.Value!.Seed;
+
+    /// <summary>The next spawner's seed alone: a daily board deals from its date's seed.</summary>
+    public static void SeedSpawner(int? seed) => streams.Value!.SpawnerSeed = seed;
+
     public static void Seed(int? seed)
     {
         var s = streams.Value!;
+        s.Seed = seed;
         s.SpawnerSeed = seed;
         s.Faces = seed is int f ? new Random(unchecked(f * 31 + 7)) : new Random();
         s.Releases = seed is int r ? new Random(unchecked(r * 131 + 29)) : new Random();

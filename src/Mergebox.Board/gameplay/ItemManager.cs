@@ -257,6 +257,36 @@ public class ItemManager : SingletonComponent<ItemManager>
         GetNewItem();
     }
 
+    /// <summary>
+    /// Whether the board can be put away now for another one: not while it is being rebuilt, lost, or an item
+    /// is still falling from the dropper (its landing would be saved on the wrong board).
+    /// </summary>
+    public bool CanChangeBoard => !IsRestoring && !GameManager.RunIsLost && CurrentItem != null;
+
+    /// <summary>
+    /// Puts this board away and builds the one the record now holds: <paramref name="switchRecord"/> is called
+    /// between the two, after the released items were written into the record in force. The spawner starts again
+    /// from <see cref="GameRandom.SpawnerSeed"/>.
+    /// </summary>
+    public void ChangeBoard(Action switchRecord)
+    {
+        CaptureBoard();
+        Record?.Save();
+        switchRecord();
+        settlingRestore = false;
+        if (CurrentItem != null)
+        {
+            GameItems.Remove(CurrentItem);
+            Destroy(CurrentItem.GameObject);
+            CurrentItem = null;
+        }
+        foreach (var item in GameItems)
+            if (item != null) Destroy(item.GameObject);
+        GameItems.Clear();
+        fruitSpawner = new FruitSpawner(GameRandom.SpawnerSeed);
+        restoring = StartRoutine(RestoreBoard());
+    }
+
     private void OnClickRainbowBall(GameToolType tool)
     {
         if (tool != GameToolType.Rainbow || GameManager.RunIsLost) return;
