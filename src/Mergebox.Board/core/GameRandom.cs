@@ -14,6 +14,7 @@ public static class GameRandom
         public Random Releases = new();
         public int? SpawnerSeed;
         public int? Seed;
+        public bool EveryRunAlike;
     }
 
     private static readonly HostLocal<Streams> streams = new(() => new Streams());
@@ -30,14 +31,23 @@ public static class GameRandom
     /// <summary>The game's own seed (--seed), which the classic board's spawner takes.</summary>
     public static int? GameSeed => streams.Value!.Seed;
 
-    /// <summary>The next spawner's seed alone: a daily board deals from its date's seed.</summary>
-    public static void SeedSpawner(int? seed) => streams.Value!.SpawnerSeed = seed;
+    /// <summary>Every run of the board is dealt the same levels from its start: a daily board's spawner starts again with each run.</summary>
+    public static bool EveryRunAlike => streams.Value!.EveryRunAlike;
+
+    /// <summary>The next spawner's seed alone: a daily board deals from its date's seed, the same way in every run.</summary>
+    public static void SeedSpawner(int? seed, bool everyRunAlike = false)
+    {
+        var s = streams.Value!;
+        s.SpawnerSeed = seed;
+        s.EveryRunAlike = everyRunAlike;
+    }
 
     public static void Seed(int? seed)
     {
         var s = streams.Value!;
         s.Seed = seed;
         s.SpawnerSeed = seed;
+        s.EveryRunAlike = false;
         s.Faces = seed is int f ? new Random(unchecked(f * 31 + 7)) : new Random();
         s.Releases = seed is int r ? new Random(unchecked(r * 131 + 29)) : new Random();
     }

@@ -41,7 +41,7 @@ public sealed class GameHost : IDisposable
         ListenerManager.ResetForNewGame();
         GameRandom.Seed(options.Seed);
         // Everyone's daily board deals the same levels; the built-in player's choices still follow the seed.
-        if (options.DailyDate is { } daily) GameRandom.SeedSpawner(DailySeed.Of(daily));
+        if (options.DailyDate is { } daily) GameRandom.SeedSpawner(DailySeed.Of(daily), everyRunAlike: true);
         AudioTrace.Path = options.AudioTrace;
         Screen.SetSize(options.Width, options.Height);
         if (options.DataDirectory != null) Application.PersistentDataPath = options.DataDirectory;

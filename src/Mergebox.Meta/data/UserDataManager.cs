@@ -176,6 +176,8 @@ public class UserDataManager : SingletonComponent<UserDataManager>, IPlayerRecor
     /// <summary>The saved run was lost and neither cleaned nor replayed (the game was killed on the lose popup).</summary>
     public bool RunWasLost => Board.runLost;
 
+    public int Dealt { get => Board.dealt; set => Board.dealt = value; }
+
     /// <summary>
     /// A loss (true) keeps the run's score and steps, since a clean-up lets it go on, but its board is no longer
     /// wanted; saved at once, so a kill while the lost board is shown ends that run at the next start.

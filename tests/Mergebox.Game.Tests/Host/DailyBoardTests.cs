@@ -84,9 +84,13 @@ public class DailyBoardTests
         GameHost Daily(bool autoplay) =>
             new(new GameOptions { Seed = 4, Autoplay = autoplay, DataDirectory = dir.Path, DailyDate = date }, settings: dir.Settings);
         UserData dailyRecord;
+        int held, next;
         using (var daily = Daily(autoplay: true))
         {
             daily.Advance(90);
+            // Quit with an item in the dropper, as a player quits between drops.
+            Assert.True(daily.AdvanceUntil(() => daily.Scene.ItemManager.CurrentItem != null));
+            using (daily.Enter()) (held, next) = (daily.Scene.ItemManager.CurrentItem!.Id, daily.Scene.ItemManager.NextItemId);
             daily.Quit();
         }
         Assert.Equal(before, File.ReadAllBytes(dir.UserDataFile));
@@ -104,10 +108,39 @@ public class DailyBoardTests
                 Assert.Equal((dailyRecord.currentScore, dailyRecord.bestScore, dailyRecord.level),
                     (again.Scene.UserDataManager.CurrentScore, again.Scene.UserDataManager.BestScore, again.Scene.UserDataManager.Level));
                 Assert.Equal(dailyRecord.LastFruitPosition.Count, again.Scene.ItemManager.GameItems.Count(i => i.isRelease));
+                // The run goes on with the levels it was being dealt, not with the date's first ones again.
+                Assert.Equal((held, next), (again.Scene.ItemManager.CurrentItem!.Id, again.Scene.ItemManager.NextItemId));
             }
             again.Quit();
         }
         Assert.Equal(before, File.ReadAllBytes(dir.UserDataFile));
+    }
+
+    [Fact]
+    public void Every_run_of_a_daily_board_is_dealt_the_dates_levels_from_the_first_while_classic_runs_deal_on()
+    {
+        List<List<int>> Runs(DateOnly? date)
+        {
+            using var dir = new SaveDir();
+            using var host = new GameHost(new GameOptions { Seed = 1, Autoplay = true, DataDirectory = dir.Path, DailyDate = date }, settings: dir.Settings)
+            {
+                RecordBroadcasts = true,
+            };
+            host.Advance(300);
+            var runs = new List<List<int>> { new() };
+            foreach (var (type, payload) in host.Broadcasts)
+                if (type == ListenType.Replay) runs.Add(new());
+                else if (type == ListenType.ReleaseItem && payload is Mergebox.Game.Gameplay.GameItem item) runs[^1].Add(item.Id);
+            host.Quit();
+            return runs;
+        }
+
+        var daily = Runs(new DateOnly(2027, 1, 5));
+        Assert.True(daily.Count >= 2 && daily.All(r => r.Count >= 12), "no second run to compare");
+        Assert.Equal(daily[0].Take(12), daily[1].Take(12));
+        var classic = Runs(null);
+        Assert.True(classic.Count >= 2 && classic.All(r => r.Count >= 12), "no second classic run to compare");
+        Assert.NotEqual(classic[0].Take(12), classic[1].Take(12));
     }
 
     [Fact]

@@ -247,7 +247,7 @@ public partial class InGameScreen : BaseScreen
             {
                 var today = Today;
                 data.OpenDaily(today);
-                GameRandom.SeedSpawner(DailySeed.Of(today));
+                GameRandom.SeedSpawner(DailySeed.Of(today), everyRunAlike: true);
             }
         });
         GameManager.Instance?.OnBoardChanged();
