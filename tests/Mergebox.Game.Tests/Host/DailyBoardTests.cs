@@ -54,6 +54,21 @@ public class DailyBoardTests
         Assert.Equal(seeds.Count, seeds.Distinct().Count());
     }
 
+    [Fact]
+    public void Daily_without_a_date_plays_todays_board()
+    {
+        var dir = ExeRunner.TempDir();
+        try
+        {
+            var (code, _, stderr) = CommandLineRunner.Run(["--daily", "--headless", "--seconds", "1", "--data-dir", dir]);
+            Assert.True(code == 0, stderr);
+            var today = DateOnly.FromDateTime(DateTime.UtcNow);
+            Assert.True(new[] { today, today.AddDays(-1) }.Any(d => File.Exists(Path.Combine(dir, UserDataManager.DailyFileName(d)))),
+                string.Join(", ", Directory.GetFiles(dir).Select(Path.GetFileName)));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData("2027-1-5")]
     [InlineData("2027-02-30")]

@@ -233,8 +233,8 @@ public partial class InGameScreen : BaseScreen
     {
         if (!ItemManager.HasInstance || UserDataManager.Instance is not { } data) return;
         var items = ItemManager.Instance!;
-        // A drop still falling, a board being rebuilt or a lost run: the button waits for the board to settle.
-        if (!items.CanChangeBoard) return;
+        // A drop still falling, a board being rebuilt, a tool at work or a lost run: the button waits for the board to settle.
+        if (!items.CanChangeBoard || (UIManager.HasInstance && UIManager.Instance!.IsBlocking)) return;
         PlayClick();
         items.ChangeBoard(() =>
         {
