@@ -62,7 +62,7 @@ public sealed class GameHost : IDisposable
         try
         {
             Scene = GameSceneBuilder.Build(settings, options.RecordServices,
-                options.Ads is { } ads ? ads with { Seed = options.Seed ?? Environment.TickCount } : null, options.Devices);
+                options.Ads is { } ads ? ads with { Seed = options.Seed ?? Environment.TickCount } : null, options.Devices, options.Tools);
         }
         catch
         {
