@@ -40,6 +40,8 @@ public sealed class GameHost : IDisposable
         if (EngineHost.Current != null) EngineContext.StartFresh();
         ListenerManager.ResetForNewGame();
         GameRandom.Seed(options.Seed);
+        // Everyone's daily board deals the same levels; the built-in player's choices still follow the seed.
+        if (options.DailyDate is { } daily) GameRandom.SeedSpawner(DailySeed.Of(daily), everyRunAlike: true);
         AudioTrace.Path = options.AudioTrace;
         Screen.SetSize(options.Width, options.Height);
         if (options.DataDirectory != null) Application.PersistentDataPath = options.DataDirectory;
@@ -71,6 +73,7 @@ public sealed class GameHost : IDisposable
             throw;
         }
         GameRuntime.Scene = Scene;
+        if (options.DailyDate is { } date) Scene.UserDataManager.OpenDaily(date);
         if (options.DevKeys) new GameObject("DevKeys").AddComponent<DevKeys>();
         new GameObject("DevConsole").AddComponent<DevConsole>().devKey = options.Dev;
         if (options.Themes is { } picked) Scene.Themes?.Pick(picked.tile, picked.scene, picked.pet);

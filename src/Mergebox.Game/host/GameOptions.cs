@@ -8,6 +8,9 @@ public sealed class GameOptions
     /// <summary>Seed for every random source; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The date whose daily board is played (its drops seeded by the date, its record kept apart); null plays the classic board.</summary>
+    public DateOnly? DailyDate { get; init; }
+
     /// <summary>Lets the built-in player drop items.</summary>
     public bool Autoplay { get; init; }
 
