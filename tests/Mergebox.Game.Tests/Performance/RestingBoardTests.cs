@@ -20,6 +20,7 @@ public sealed class RestingBoardTests
 
         Assert.True(f.Host.AdvanceUntil(() => physics.AwakeBodyCount == 0, 10f), $"{physics.AwakeBodyCount} bodies still awake");
 
+        f.WaitForStartWork();
         f.Frames(30);
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Frames(300);

@@ -37,9 +37,7 @@ public sealed class RestingWindowFrameTests
         Assert.True(f.Host.AdvanceUntil(() => f.Host.Engine.Physics.AwakeBodyCount == 0, 10f), "the board did not come to rest");
         // Past the timed one-offs of a start: the gift tab sliding out at 20 s and the first board save at 30 s.
         Assert.True(f.Host.AdvanceUntil(() => Mergebox.Engine.Timing.Time.ElapsedTime > ItemManager.SAVE_INTERVAL + 1, 40f));
-        // The push token is made on a pool thread at the start. On a busy machine it can come late, whenever the
-        // pool gets to it, and its arrival (told and logged on the frame thread) would fall in a measured frame.
-        Assert.True(f.Scene.Devices.Push.GetTokenAsync().Wait(TimeSpan.FromSeconds(30)), "the push token was never made");
+        f.WaitForStartWork();
         Draw(f, 30);
         return (f, backend, items);
     }

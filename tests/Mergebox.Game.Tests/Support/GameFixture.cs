@@ -41,6 +41,13 @@ public sealed class GameFixture : IDisposable
 
     public ItemManager Items => Scene.ItemManager;
 
+    /// <summary>
+    /// Waits for what a start leaves to the thread pool (the push token). On a busy machine the pool gets to it
+    /// late, and its arrival, told and logged on the frame thread, would fall in whatever frames a test measures.
+    /// </summary>
+    public void WaitForStartWork() =>
+        Assert.True(Scene.Devices.Push.GetTokenAsync().Wait(TimeSpan.FromSeconds(30)), "the push token was never made");
+
     /// <summary>What gameplay asked of audio, effects, haptics, the UI blocker, the tool hint and the theme.</summary>
     public RecordingServices Services => Scene.RecordedServices!;
 
