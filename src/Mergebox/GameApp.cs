@@ -126,6 +126,7 @@ public static class GameApp
             }
             : new DeviceSettings { Offline = o.Offline, FromNotification = o.FromNotification },
         DataDirectory = dataDir,
+        RecordRuns = true,
         Width = viewWidth,
         Height = viewHeight,
     };

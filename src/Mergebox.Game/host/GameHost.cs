@@ -39,7 +39,9 @@ public sealed class GameHost : IDisposable
         // The game's state goes into the context of this thread, never into another running game's.
         if (EngineHost.Current != null) EngineContext.StartFresh();
         ListenerManager.ResetForNewGame();
-        GameRandom.Seed(options.Seed);
+        // A recorded game needs the seed it played, so an unseeded one takes it from the clock here.
+        RunSeed = options.Seed ?? Environment.TickCount;
+        GameRandom.Seed(options.RecordRuns ? RunSeed : options.Seed);
         AudioTrace.Path = options.AudioTrace;
         Screen.SetSize(options.Width, options.Height);
         if (options.DataDirectory != null) Application.PersistentDataPath = options.DataDirectory;
@@ -60,7 +62,7 @@ public sealed class GameHost : IDisposable
         try
         {
             Scene = GameSceneBuilder.Build(settings, options.RecordServices,
-                options.Ads is { } ads ? ads with { Seed = options.Seed ?? Environment.TickCount } : null, options.Devices);
+                options.Ads is { } ads ? ads with { Seed = RunSeed } : null, options.Devices);
         }
         catch
         {
@@ -80,7 +82,18 @@ public sealed class GameHost : IDisposable
             player.Seed(options.Seed ?? Environment.TickCount);
             player.useTools = options.AutoplayTools;
         }
+        Recorder = new RunRecorder(this, options.RecordRuns);
+        if (options.RecordRuns && options.DataDirectory != null) Runs = new RunFiles(this, options.DataDirectory);
     }
+
+    /// <summary>The seed the game plays with (drawn from the clock when none was given).</summary>
+    public int RunSeed { get; }
+
+    /// <summary>What entered the game, and its runs as they ended.</summary>
+    public RunRecorder Recorder { get; }
+
+    /// <summary>Writes each finished run's file; null when runs are not recorded.</summary>
+    public RunFiles? Runs { get; }
 
     public GameOptions Options { get; }
 
@@ -179,6 +192,8 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         FinishSummary();
+        // The run in play ends here, before the quit path saves and clears the board.
+        using (Enter()) Recorder.Close();
         var context = Engine.Context;
         Engine.Quit();
         // The records and the table wait for their workers in their quit handlers; the preferences here.
@@ -191,7 +206,11 @@ public sealed class GameHost : IDisposable
         if (disposed) return;
         disposed = true;
         var context = Engine.Context;
-        using (context.Enter()) ListenerManager.Instance.Broadcasting -= OnBroadcast;
+        using (context.Enter())
+        {
+            ListenerManager.Instance.Broadcasting -= OnBroadcast;
+            Recorder.Dispose();
+        }
         Engine.Dispose();
         using var entered = context.Enter();
         PreferenceStore.Flush();

@@ -1,0 +1,79 @@
+using System.Runtime.CompilerServices;
+using Mergebox.Engine;
+using Mergebox.Engine.Logging;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
+using Mergebox.Game.UI.LeaderBoard;
+
+namespace Mergebox.Game.Host;
+
+/// <summary>Turns each run the recorder sees end into its file in the data folder's runs/.</summary>
+public sealed class RunFiles
+{
+    private readonly GameHost host;
+    private readonly (int tile, int scene, int pet) themes;
+    private readonly string installId;
+    private bool saidFull;
+
+    public RunFiles(GameHost host, string dataFolder)
+    {
+        this.host = host;
+        Store = new RunStore(dataFolder);
+        installId = Store.InstallId();
+        // The themes in force when the game began: a replay starts with them.
+        themes = host.Options.Themes
+            ?? (host.Scene.Background?.userTheme is { } t ? (t.currentTileTheme, t.currentSceneTheme, t.currentPetTheme) : (1, 1, 0));
+        host.Recorder.RunFinished += OnRunFinished;
+    }
+
+    public RunStore Store { get; }
+
+    /// <summary>The name of the last run file written (null before any).</summary>
+    public string? LastWritten { get; private set; }
+
+    /// <summary>Every file written, by the index of its run.</summary>
+    public Dictionary<int, string> Written { get; } = new();
+
+    /// <summary>The build that plays: compiled ahead (native) or by the JIT.</summary>
+    public static string Flavour => RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native";
+
+    private void OnRunFinished(RecordedRun run)
+    {
+        var log = host.Recorder.Inputs!;
+        if (log.Full)
+        {
+            if (!saidFull) Log.Warning("This game is too long to record from its start: its later runs are not written to runs/.");
+            saidFull = true;
+            return;
+        }
+        var (inputs, count) = log.Encode(run.End);
+        var options = host.Options;
+        var file = new RunFile
+        {
+            Mode = options.DailyDate != null ? "daily" : "classic",
+            Date = options.DailyDate,
+            Seed = host.RunSeed,
+            Version = typeof(RunFiles).Assembly.GetName().Version?.ToString(3) ?? "",
+            Flavour = Flavour,
+            Themes = themes,
+            Width = options.Width,
+            Height = options.Height,
+            DevKeys = options.DevKeys,
+            PlayerName = LeaderBoardManager.HasInstance ? LeaderBoardManager.Instance!.Store.PlayerName : "",
+            PlayerId = installId,
+            When = EngineHost.Current?.Clock.LocalNow.ToUniversalTime() ?? DateTime.UtcNow,
+            Run = run.Index,
+            Start = run.Start,
+            End = run.End,
+            Ended = run.Ended,
+            InputCount = count,
+            Inputs = inputs,
+            Result = run.Result,
+        };
+        if (Store.Write(file, $"{installId[..8]}{run.Index:D4}") is { } name)
+        {
+            LastWritten = name;
+            Written[run.Index] = name;
+        }
+    }
+}
