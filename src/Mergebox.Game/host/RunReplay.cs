@@ -1,6 +1,7 @@
 using Mergebox.Engine.Inputs;
 using Mergebox.Engine.Rendering;
 using Mergebox.Game.Gameplay;
+using Mergebox.Game.Setup;
 
 namespace Mergebox.Game.Host;
 
@@ -19,6 +20,8 @@ public sealed class RunReplay : IDisposable
     public RunReplay(RunFile file, string dataFolder, IRenderBackend? renderBackend = null)
     {
         File = file;
+        if (ThemeCatalogues.UnknownIds(file.Themes.tile, file.Themes.scene, file.Themes.pet) is { } unknown)
+            throw new RunFileException(RunFileProblem.Broken, "the file's themes: " + unknown);
         try
         {
             inputs = RunInputLog.Decode(file.Inputs, file.InputCount, file.End - 1);
