@@ -37,6 +37,12 @@ public sealed class RunFile
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool DevKeys { get; init; }
+    /// <summary>The house-ad network's settings ("fill=…,latency=…"), null for a game without ads.</summary>
+    public string? Ads { get; init; }
+    /// <summary>The game played as with no connection.</summary>
+    public bool Offline { get; init; }
+    /// <summary>The game was a window's, which can show the review prompt.</summary>
+    public bool Window { get; init; }
     public string PlayerName { get; init; } = "";
     public string PlayerId { get; init; } = "";
     /// <summary>Which run of its game this is (0 for the first).</summary>
@@ -78,6 +84,12 @@ public sealed class RunFile
             w.WriteNumber("height", Height);
             w.WriteEndObject();
             w.WriteBoolean("devKeys", DevKeys);
+            w.WriteStartObject("setup");
+            if (Ads != null) w.WriteString("ads", Ads);
+            else w.WriteNull("ads");
+            w.WriteBoolean("offline", Offline);
+            w.WriteBoolean("window", Window);
+            w.WriteEndObject();
             w.WriteStartObject("player");
             w.WriteString("name", PlayerName);
             w.WriteString("id", PlayerId);
@@ -153,6 +165,8 @@ public sealed class RunFile
         var view = Obj(root, "view");
         var player = Obj(root, "player");
         var result = Obj(root, "result");
+        var setup = Obj(root, "setup");
+        string? ads = setup.TryGetProperty("ads", out var a) && a.ValueKind != JsonValueKind.Null ? Text(setup, "ads", 256) : null;
         int end = Int(root, "end", 1, MAX_FRAMES);
         int start = Int(root, "start", 0, end);
         int count = Int(root, "inputCount", 0, RunInputLog.MAX_EVENTS);
@@ -173,6 +187,9 @@ public sealed class RunFile
             Width = Int(view, "width", 90, 8192),
             Height = Int(view, "height", 160, 8192),
             DevKeys = root.TryGetProperty("devKeys", out var k) && k.GetBoolean(),
+            Ads = ads,
+            Offline = setup.TryGetProperty("offline", out var off) && off.GetBoolean(),
+            Window = setup.TryGetProperty("window", out var win) && win.GetBoolean(),
             PlayerName = Text(player, "name", 256),
             PlayerId = Text(player, "id", 128),
             When = when.ToUniversalTime(),

@@ -22,6 +22,9 @@ public sealed class RunInputLog
 
     private const byte Y_SAME = 0x80;
 
+    /// <summary>The most ticks one frame plays (the engine's own cap on physics steps a frame).</summary>
+    public const int MAX_TICKS = 8;
+
     /// <summary>The most bytes one game's log grows to; a game longer than that stops recording (a week-long soak).</summary>
     public const int MAX_LOG_BYTES = 8 * 1024 * 1024;
 
@@ -69,9 +72,12 @@ public sealed class RunInputLog
             case InputEventKind.KeyDown or InputEventKind.KeyUp:
                 WriteVarint(bytes, (uint)e.Key);
                 break;
-            case InputEventKind.Scroll:
+            case InputEventKind.Scroll or InputEventKind.Resume:
                 BinaryPrimitives.WriteSingleLittleEndian(f, e.X);
                 bytes.Write(f);
+                break;
+            case InputEventKind.Ticks:
+                WriteVarint(bytes, (uint)e.X);
                 break;
         }
         Count++;
@@ -120,8 +126,18 @@ public sealed class RunInputLog
                     if (!float.IsFinite(x) || !float.IsFinite(y)) throw new InvalidDataException("a pointer position is not a number");
                     e = new InputEvent(kind, x, y);
                     break;
-                case InputEventKind.PointerCancel when !sameY:
+                case InputEventKind.PointerCancel or InputEventKind.Pause when !sameY:
                     e = new InputEvent(kind, 0, 0);
+                    break;
+                case InputEventKind.Ticks when !sameY:
+                    uint ticks = ReadVarint(raw, ref pos);
+                    if (ticks > MAX_TICKS) throw new InvalidDataException($"a frame of {ticks} ticks is longer than a frame plays ({MAX_TICKS})");
+                    e = new InputEvent(kind, ticks, 0);
+                    break;
+                case InputEventKind.Resume when !sameY:
+                    float away = Single(raw, ref pos);
+                    if (!float.IsFinite(away) || away < 0) throw new InvalidDataException("a time away is not a number of seconds");
+                    e = new InputEvent(kind, away, 0);
                     break;
                 case InputEventKind.KeyDown or InputEventKind.KeyUp when !sameY:
                     uint key = ReadVarint(raw, ref pos);

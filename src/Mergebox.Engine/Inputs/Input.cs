@@ -59,7 +59,11 @@ public readonly record struct InputEvent(InputEventKind Kind, float X, float Y, 
     public static InputEvent Scroll(float amount) => new(InputEventKind.Scroll, amount, 0);
 }
 
-public enum InputEventKind : byte { PointerDown, PointerMove, PointerUp, PointerCancel, KeyDown, KeyUp, Scroll }
+/// <summary>
+/// The pushes, and what else a recorded game takes from outside between frames: a frame that played another number of
+/// ticks than one (<c>X</c>), the window losing the front (pause) and coming back after <c>X</c> seconds (resume).
+/// </summary>
+public enum InputEventKind : byte { PointerDown, PointerMove, PointerUp, PointerCancel, KeyDown, KeyUp, Scroll, Ticks, Pause, Resume }
 
 /// <summary>One game's pointer and keyboard state.</summary>
 internal sealed class InputState

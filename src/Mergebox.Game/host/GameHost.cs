@@ -127,9 +127,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Advances the manual clock by one frame and runs it.</summary>
     public void StepFrame(bool render = false)
     {
-        manualClock?.Advance(FRAME_TIME);
+        manualClock?.Advance(TickSeconds(1));
         Frame(render);
     }
+
+    /// <summary>The game time of a frame that plays <paramref name="ticks"/> frames' worth, the same sum for a game and its replay.</summary>
+    public static double TickSeconds(int ticks) => ticks == 1 ? FRAME_TIME : ticks * FRAME_TIME;
 
     /// <summary>Runs one frame with whatever time the clock shows.</summary>
     public void Frame(bool render = true)

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
+using Mergebox.Game.Platform;
 using Mergebox.Engine;
 using Mergebox.Engine.Logging;
 using Mergebox.Game.Data;
@@ -37,6 +39,15 @@ public sealed class RunFiles
     /// <summary>The build that plays: compiled ahead (native) or by the JIT.</summary>
     public static string Flavour => RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native";
 
+    /// <summary>The ad network's settings as the command line's --ads reads them back.</summary>
+    public static string AdsText(AdNetworkSettings a)
+    {
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"fill={a.FillRate:R},latency={a.LoadLatency:R},error={a.ErrorCode},close={a.CloseAfter:R},rewarded={a.RewardedLength:R}");
+        if (a.Revenue is { } revenue) text += string.Create(CultureInfo.InvariantCulture, $",revenue={revenue:R}");
+        return a.Offline ? text + ",offline" : text;
+    }
+
     private void OnRunFinished(RecordedRun run)
     {
         var log = host.Recorder.Inputs!;
@@ -59,6 +70,9 @@ public sealed class RunFiles
             Width = options.Width,
             Height = options.Height,
             DevKeys = options.DevKeys,
+            Ads = options.Ads is { } ads ? AdsText(ads) : null,
+            Offline = options.Devices.Offline,
+            Window = options.Devices.ReviewPrompt,
             PlayerName = LeaderBoardManager.HasInstance ? LeaderBoardManager.Instance!.Store.PlayerName : "",
             PlayerId = installId,
             When = EngineHost.Current?.Clock.LocalNow.ToUniversalTime() ?? DateTime.UtcNow,

@@ -52,6 +52,12 @@ public sealed class RunRecorder : IDisposable
         Inputs!.Add(FrameNow, e);
     }
 
+    /// <summary>Notes something else the game took from outside before the next frame (ticks, a pause, a resume).</summary>
+    public void Note(InputEvent e)
+    {
+        if (!closed) Inputs?.Add(FrameNow, e);
+    }
+
     private void OnRunEnded(int score)
     {
         if (closed) return;

@@ -1,6 +1,7 @@
 using Mergebox.Engine.Inputs;
 using Mergebox.Engine.Rendering;
 using Mergebox.Game.Gameplay;
+using Mergebox.Game.Platform;
 using Mergebox.Game.Setup;
 
 namespace Mergebox.Game.Host;
@@ -30,8 +31,17 @@ public sealed class RunReplay : IDisposable
         {
             throw new RunFileException(RunFileProblem.Broken, e.Message);
         }
+        AdNetworkSettings? ads = null;
+        if (file.Ads != null)
+        {
+            var (parsed, error) = AdNetworkSettings.Parse(file.Ads);
+            ads = parsed ?? throw new RunFileException(RunFileProblem.Broken, "the file's ad settings: " + error);
+        }
         Host = new GameHost(new GameOptions
         {
+            Ads = ads,
+            // The same prompts as the game had, but nothing reaches out of the replay: no browser, no notifications.
+            Devices = new DeviceSettings { Offline = file.Offline, ReviewPrompt = file.Window, Browser = new NoBrowser() },
             Seed = file.Seed,
             Themes = file.Themes,
             Width = file.Width,
@@ -55,9 +65,32 @@ public sealed class RunReplay : IDisposable
     public bool Step(bool render = false)
     {
         if (Done) return false;
-        using (Host.Enter())
-            while (next < inputs.Count && inputs[next].Frame == Frame) Input.Push(inputs[next++].Event);
-        Host.StepFrame(render);
+        int ticks = 1;
+        while (next < inputs.Count && inputs[next].Frame == Frame)
+        {
+            var e = inputs[next++].Event;
+            switch (e.Kind)
+            {
+                case InputEventKind.Ticks:
+                    ticks = (int)e.X;
+                    break;
+                case InputEventKind.Pause:
+                    Host.Engine.SetFocus(false);
+                    Host.Pause(true);
+                    break;
+                case InputEventKind.Resume:
+                    // Time away moves the calendar of the game on (ads count it), not the frames.
+                    Host.ManualClock!.Advance(e.X);
+                    Host.Engine.SetFocus(true);
+                    Host.Pause(false);
+                    break;
+                default:
+                    using (Host.Enter()) Input.Push(e);
+                    break;
+            }
+        }
+        Host.ManualClock!.Advance(GameHost.TickSeconds(ticks));
+        Host.Frame(render);
         Frame++;
         return !Done;
     }
@@ -140,6 +173,12 @@ public sealed class RunReplay : IDisposable
             throw new RunFileException(RunFileProblem.Broken, $"the result's frames ({file.Result.Frames}) are not the run's ({file.End - file.Start})");
         return file;
     }
+}
+
+/// <summary>A replay opens no web page, whatever the run tapped.</summary>
+internal sealed class NoBrowser : IUrlOpener
+{
+    public bool Open(Uri address) => true;
 }
 
 /// <summary>What a verify found: 0 the same result, 3 another one, 2 a file that cannot be replayed here.</summary>
