@@ -44,6 +44,12 @@ public static class Input
 
     public static void Push(InputEvent e) => S.Push(e);
 
+    /// <summary>
+    /// Pushes from the backends are heard (by <see cref="Tap"/>) but not taken in: a replay's game takes only its
+    /// file's events, given with <see cref="Push"/>.
+    /// </summary>
+    public static bool Sealed { get => S.Sealed; set => S.Sealed = value; }
+
     /// <summary>Hears every event pushed into this game, as it is pushed (a run's recorder); none when null.</summary>
     public static Action<InputEvent>? Tap { get => S.Tap; set => S.Tap = value; }
 
@@ -106,51 +112,67 @@ internal sealed class InputState
     internal bool ActivityThisFrame { get; private set; }
 
     public Action<InputEvent>? Tap;
+    public bool Sealed;
+    private bool fromRecord;
+
+    // Heard always; taken in unless sealed (a replay's own events are).
+    private bool Refuses(InputEvent e)
+    {
+        Tap?.Invoke(e);
+        return Sealed && !fromRecord;
+    }
 
     public void PushPointerDown(Vector2 p)
     {
-        Tap?.Invoke(new InputEvent(InputEventKind.PointerDown, p.X, p.Y));
+        if (Refuses(new InputEvent(InputEventKind.PointerDown, p.X, p.Y))) return;
         events.Enqueue(new PointerEvent(EventKind.Down, p));
     }
 
     public void PushPointerMove(Vector2 p)
     {
-        Tap?.Invoke(new InputEvent(InputEventKind.PointerMove, p.X, p.Y));
+        if (Refuses(new InputEvent(InputEventKind.PointerMove, p.X, p.Y))) return;
         events.Enqueue(new PointerEvent(EventKind.Move, p));
     }
 
     public void PushPointerUp(Vector2 p)
     {
-        Tap?.Invoke(new InputEvent(InputEventKind.PointerUp, p.X, p.Y));
+        if (Refuses(new InputEvent(InputEventKind.PointerUp, p.X, p.Y))) return;
         events.Enqueue(new PointerEvent(EventKind.Up, p));
     }
 
     public void PushPointerCancel()
     {
-        Tap?.Invoke(new InputEvent(InputEventKind.PointerCancel, 0, 0));
+        if (Refuses(new InputEvent(InputEventKind.PointerCancel, 0, 0))) return;
         events.Enqueue(new PointerEvent(EventKind.Cancel, position));
     }
 
     public void PushKeyDown(KeyCode key)
     {
-        Tap?.Invoke(new InputEvent(InputEventKind.KeyDown, 0, 0, (int)key));
+        if (Refuses(new InputEvent(InputEventKind.KeyDown, 0, 0, (int)key))) return;
         keyEvents.Enqueue(key);
     }
 
     public void PushKeyUp(KeyCode key)
     {
-        Tap?.Invoke(new InputEvent(InputEventKind.KeyUp, 0, 0, (int)key));
+        if (Refuses(new InputEvent(InputEventKind.KeyUp, 0, 0, (int)key))) return;
         keyUpEvents.Enqueue(key);
     }
 
     public void PushScroll(float amount)
     {
-        Tap?.Invoke(InputEvent.Scroll(amount));
+        if (Refuses(InputEvent.Scroll(amount))) return;
         pendingScroll += amount;
     }
 
     /// <summary>Plays one recorded event back through the same path the backends use.</summary>
     public void Push(InputEvent e)
+    {
+        fromRecord = true;
+        try { PushRecorded(e); }
+        finally { fromRecord = false; }
+    }
+
+    private void PushRecorded(InputEvent e)
     {
         switch (e.Kind)
         {

@@ -50,6 +50,8 @@ public sealed class RunReplay : IDisposable
             DailyDate = file.Date,
             DataDirectory = dataFolder,
         }, renderBackend: renderBackend);
+        // The window's own keys and pointer stay out of the replayed game.
+        using (Host.Enter()) Input.Sealed = true;
     }
 
     public RunFile File { get; }
