@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Mergebox.Engine.App;
 using Mergebox.Engine.Assets;
 using Mergebox.Engine.Audio;
@@ -60,13 +61,21 @@ public sealed class EngineContext
     /// </summary>
     public static EngineContext Current
     {
+        // Inlined: every static facade and per-game value reads it, many times a frame.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             var c = current;
             if (c != null && (!c.retired || entered)) return c;
-            entered = false;
-            return current = new EngineContext();
+            return Fresh();
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static EngineContext Fresh()
+    {
+        entered = false;
+        return current = new EngineContext();
     }
 
     /// <summary>Set once its host has ended: nothing starts in it again.</summary>

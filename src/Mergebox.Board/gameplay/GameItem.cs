@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mergebox.Engine;
 using Mergebox.Engine.Physics;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
@@ -39,6 +40,12 @@ public class GameItem : Component, ICollisionHandler2D, ITriggerHandler2D
     [NonSerialized] public List<Sprite> sprites = new();
 
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
+
+    // The face timers of a game's items, advanced in one pass a frame (the item manager's Update) instead of an
+    // Update per item: in the order the items started, while each is enabled, as their own Updates ran.
+    private static readonly HostLocal<List<GameItem>> faceTimed = new(() => new List<GameItem>());
+    [NonSerialized] private bool faceTimerStarted;
+    [NonSerialized] private bool faceTimerRuns;
 
     /// <summary>Steps of the face-interval draw: 2^24 keeps every step a distinct float over the range.</summary>
     private const int FACE_TIME_STEPS = 1 << 24;
@@ -81,6 +88,36 @@ public class GameItem : Component, ICollisionHandler2D, ITriggerHandler2D
     protected override void Start()
     {
         subscriptions.On(BoardChannels.SetItemPhysics, SetActivePhysic);
+        faceTimerStarted = true;
+        RunFaceTimer(true);
+    }
+
+    protected override void OnEnable()
+    {
+        if (faceTimerStarted) RunFaceTimer(true);
+    }
+
+    protected override void OnDisable() => RunFaceTimer(false);
+
+    private void RunFaceTimer(bool run)
+    {
+        if (run == faceTimerRuns) return;
+        faceTimerRuns = run;
+        var list = faceTimed.Value!;
+        if (run) list.Add(this);
+        else list.Remove(this);
+    }
+
+    /// <summary>Advances the face timer of every started, enabled item of this game by one frame.</summary>
+    public static void AdvanceFaceTimers(float deltaTime)
+    {
+        var list = faceTimed.Value!;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            item.timeChangeFaceCount += deltaTime;
+            if (item.timeChangeFaceCount >= item.timeChangeFace) item.ChangeFace();
+        }
     }
 
     protected override void OnDestroy()
@@ -110,12 +147,6 @@ public class GameItem : Component, ICollisionHandler2D, ITriggerHandler2D
         if (spriteRenderer.DrawMode != SpriteDrawMode.Simple) return spriteRenderer.Size;
         var b = spriteRenderer.Bounds;
         return new Vector2(b.Extents.X * 2, b.Extents.Y * 2);
-    }
-
-    protected override void Update()
-    {
-        timeChangeFaceCount += Time.DeltaTime;
-        if (timeChangeFaceCount >= timeChangeFace) ChangeFace();
     }
 
     public void ChangeFace()

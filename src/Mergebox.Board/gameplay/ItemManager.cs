@@ -460,7 +460,9 @@ public class ItemManager : SingletonComponent<ItemManager>
 
     protected override void Update()
     {
-        playSinceSave += Time.DeltaTime;
+        float dt = Time.DeltaTime;
+        GameItem.AdvanceFaceTimers(dt);
+        playSinceSave += dt;
         if (playSinceSave >= SAVE_INTERVAL) saveDue = true;
     }
 

@@ -42,6 +42,13 @@ public sealed class PhysicsWorld2D
     private readonly List<Rigidbody2D> islandStack = new();
     private readonly List<Rigidbody2D> island = new();
     private long islandStamp;
+    private readonly Transform.ChangeTicks ticks = EngineContext.Current.changeTicks;
+    // The change clock when the bodies were last synced to their transforms, and whether a body came (or came back)
+    // since: until one of the two says otherwise, no body needs moving before a step.
+    private long syncedThrough = -1;
+    private bool syncAll = true;
+    // A body whose transform keeps another game's clock (made in another context) is looked at before every step.
+    private bool foreignClock;
 
     internal World World { get; }
 
@@ -107,7 +114,15 @@ public sealed class PhysicsWorld2D
         }
     }
 
-    internal void AddBody(Rigidbody2D rb) => bodies.Add(rb);
+    internal void AddBody(Rigidbody2D rb)
+    {
+        bodies.Add(rb);
+        syncAll = true;
+        if (!ReferenceEquals(rb.Transform.Ticks, ticks)) foreignClock = true;
+    }
+
+    /// <summary>The next step looks at every body's transform (a body switched back on).</summary>
+    internal void SyncAllBeforeNextStep() => syncAll = true;
 
     internal void RemoveBody(Rigidbody2D rb) => bodies.Remove(rb);
 
@@ -119,13 +134,16 @@ public sealed class PhysicsWorld2D
     /// <summary>Advances the world by one fixed step and delivers its reports.</summary>
     public void Step(float dt)
     {
-        // Nothing moves a transform while the bodies are synced, so the bodies of one parent share its look-up.
-        var chain = default(Transform.ChainMemo);
-        for (int i = 0; i < bodies.Count; i++)
+        // Only code moving, scaling or reparenting a transform on some body's way to the root can need a body moved
+        // (the poses written back after a step do not count); a held-still or resting board skips the pass.
+        if (syncAll || foreignClock || ticks.BodyChain > syncedThrough)
         {
-            bodies[i].RememberPose();
-            bodies[i].SyncToBody(ref chain);
+            // Nothing moves a transform while the bodies are synced, so the bodies of one parent share its look-up.
+            var chain = default(Transform.ChainMemo);
+            for (int i = 0; i < bodies.Count; i++) bodies[i].SyncToBody(ref chain);
+            syncAll = false;
         }
+        syncedThrough = ticks.Now;
         stepping = true;
         try { World.Step(dt); }
         finally { stepping = false; }
@@ -138,6 +156,8 @@ public sealed class PhysicsWorld2D
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            // The pose the step started from, for drawing between steps (nothing changes it during the step).
+            rb.RememberPose();
             rb.SyncFromBody(ref frame);
             anyReady |= calm.Update(rb);
         }

@@ -79,6 +79,7 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
                 TeleportToTransform();
                 Body.Enabled = true;
                 Body.Awake = true;
+                world.SyncAllBeforeNextStep();
             }
             else
             {
@@ -158,6 +159,7 @@ public sealed class Rigidbody2D : Component, IPhysicsComponent
         lastPosition = previousPosition = new Vector2(pos.X, pos.Y);
         lastAngle = previousAngle = Transform.Angle;
         appliedScale = Scale2();
+        Transform.MarkCarriesBody();
         world.AddBody(this);
         // Colliders that woke before the body join it now.
         var found = new List<Collider2D>();

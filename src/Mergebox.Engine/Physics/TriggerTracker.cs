@@ -106,6 +106,8 @@ internal sealed class TriggerTracker
                 new nkast.Aether.Physics2D.Common.Vector2(b.Max.X, b.Max.Y));
             world.World.QueryAABB(query, ref aabb);
             current = null;
+            // An empty zone that stays empty (a small pile below the line) walks no sets.
+            if (s.Now.Count == 0 && s.Inside.Count == 0) continue;
             foreach (var c in s.Now)
                 if (s.Inside.Add(c)) Report(PhysicsWorld2D.ReportKind.TriggerEnter, s.Trigger, c);
             leaving.Clear();

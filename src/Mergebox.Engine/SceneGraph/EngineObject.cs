@@ -25,6 +25,8 @@ public abstract class EngineObject
     /// <summary>False once the object has been destroyed.</summary>
     public bool IsAlive => !destroyed;
 
+    // Inlined: against null (most uses, many per body per physics step) it folds to a null and a flag test.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool aGone = a is null || a.destroyed;
@@ -33,6 +35,7 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
     public override bool Equals(object? obj) => ReferenceEquals(this, obj);

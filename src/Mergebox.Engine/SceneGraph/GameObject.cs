@@ -122,6 +122,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        if (c is UI.CanvasGroup) CanvasGroupCount++;
         UI.LayoutTracking.Changed();
         if (runLifecycle && ActiveInHierarchy) Lifecycle.AwakeAndEnable(c);
     }
@@ -132,7 +133,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("A transform cannot be removed from its object.");
         c.destroyPending = true;
         Lifecycle.DestroyComponent(c);
-        components.Remove(c);
+        if (components.Remove(c) && c is UI.CanvasGroup) CanvasGroupCount--;
         UI.LayoutTracking.Changed();
     }
 
@@ -199,6 +200,9 @@ public sealed class GameObject : EngineObject
     }
 
     internal List<Component> ComponentList => components;
+
+    /// <summary>Canvas groups in <see cref="ComponentList"/>: every control looks for them up its parents each frame.</summary>
+    internal int CanvasGroupCount { get; private set; }
 
     internal void SetActiveSelfRaw(bool value)
     {

@@ -13,7 +13,12 @@ public class Transform : Component
     internal sealed class ChangeTicks
     {
         public long Now;
+        // The latest change on some body's way to the root, other than a body's own pose written back after a step:
+        // while it is older than the last sync, no body needs moving before the next step.
+        public long BodyChain;
     }
+
+    private const byte CARRIES_BODY = 1, ABOVE_BODY = 2;
 
     private Vector3 localPosition;
     private float localAngle;
@@ -28,6 +33,8 @@ public class Transform : Component
     [NonSerialized] private readonly List<Transform> children = new();
     // A UI rectangle: its local position is what the UI layout pass sets, so a change to it has the pass run again.
     [NonSerialized] private protected bool shapesLayout;
+    // Whether a body rides on this transform or below it; set for good (a stale mark only costs a sync pass).
+    [NonSerialized] private byte bodyMarks;
 
     public Transform? Parent => parent;
 
@@ -139,6 +146,7 @@ public class Transform : Component
         else oldScene?.RemoveRoot(go);
 
         parent = newParent;
+        if (bodyMarks != 0) newParent?.MarkAboveBody();
         Touch();
         UI.LayoutTracking.Changed();
         if (newParent != null) newParent.children.Add(this);
@@ -171,6 +179,7 @@ public class Transform : Component
     internal void AddChildRaw(Transform child)
     {
         child.parent = this;
+        if (child.bodyMarks != 0) MarkAboveBody();
         child.Touch();
         children.Add(child);
         UI.LayoutTracking.Changed();
@@ -181,8 +190,12 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        var siblings = parent.children;
+        int at = siblings.IndexOf(this);
+        // Already there (an overlay kept on top every frame): the order, and so the layout, stay as they are.
+        if (at >= 0 && at == Math.Clamp(index, 0, siblings.Count - 1)) return;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
         UI.LayoutTracking.Changed();
     }
 
@@ -206,12 +219,35 @@ public class Transform : Component
         TouchPosition();
     }
 
-    private void Touch() => changedAt = ++ticks.Now;
+    private void Touch()
+    {
+        changedAt = ++ticks.Now;
+        if (bodyMarks != 0) ticks.BodyChain = changedAt;
+    }
 
     private void TouchPosition()
     {
-        changedAt = ++ticks.Now;
+        Touch();
         if (shapesLayout) UI.LayoutTracking.Changed();
+    }
+
+    /// <summary>A body rides on this transform: its changes, and those of its parents, are what the bodies are synced for.</summary>
+    internal void MarkCarriesBody()
+    {
+        bodyMarks |= CARRIES_BODY;
+        parent?.MarkAboveBody();
+    }
+
+    // A body's own pose written back is not a change its sync has to look at, unless another body rides below it.
+    private void KeepBodyChain(long before)
+    {
+        if ((bodyMarks & ABOVE_BODY) == 0) ticks.BodyChain = before;
+    }
+
+    private void MarkAboveBody()
+    {
+        // Every marked transform has its parents marked already (reparenting marks the new ones).
+        for (var t = this; t is not null && (t.bodyMarks & ABOVE_BODY) == 0; t = t.parent) t.bodyMarks |= ABOVE_BODY;
     }
 
     /// <summary>
@@ -231,15 +267,18 @@ public class Transform : Component
     /// </summary>
     internal void SetWorldPose2D(Vector2 position, float angle, ref ParentFrame frame)
     {
+        long bodyChain = ticks.BodyChain;
         if (parent == null)
         {
             TouchPosition();
+            KeepBodyChain(bodyChain);
             localPosition = new Vector3(position, localPosition.Z);
             localAngle = angle;
             return;
         }
         frame.Refresh(parent);
         TouchPosition();
+        KeepBodyChain(bodyChain);
         // This change is below the parent, not on its way to the root: the frame stays good for the next sibling.
         frame.Seen = ticks.Now;
         float worldZ = frame.Z + localPosition.Z;
@@ -295,6 +334,8 @@ public class Transform : Component
             Matrix3x2.Invert(ToWorld, out Inverse);
         }
     }
+
+    internal ChangeTicks Ticks => ticks;
 
     /// <summary>The clock's latest tick: any later change of a transform is stamped after it.</summary>
     internal long ChangeClock => ticks.Now;

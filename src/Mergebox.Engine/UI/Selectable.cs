@@ -50,6 +50,7 @@ public abstract class Selectable : Component
     /// <summary>The object's first canvas group, as GetComponent finds it.</summary>
     private static CanvasGroup? GroupOn(GameObject go)
     {
+        if (go.CanvasGroupCount == 0) return null;
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is CanvasGroup g && !g.destroyed) return g;

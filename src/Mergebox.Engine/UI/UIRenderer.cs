@@ -32,8 +32,9 @@ public static class UIRenderer
         var ctx = context!;
         decorative |= go.Decorative;
         if (marks != null) marks.Decorating = decorative;
-        foreach (var comp in go.ComponentList)
-            if (comp is CanvasGroup g && g.Enabled) alpha *= g.Alpha;
+        if (go.CanvasGroupCount != 0)
+            foreach (var comp in go.ComponentList)
+                if (comp is CanvasGroup g && g.Enabled) alpha *= g.Alpha;
         if (alpha <= 0.002f) return;
         var outer = clip;
         if (t is RectTransform rt && go.GetComponent<RectMask2D>() is { Enabled: true })

@@ -74,6 +74,76 @@ public class BodySyncTests
         Assert.Equal(1f, rb.Position.X);
     }
 
+    public static TheoryData<string, float, float> Changes_around_a_resting_body => new()
+    {
+        // The ball rests at local (1, 0) under a holder, itself under a table; another holder waits at (3, 2).
+        { "the ball put elsewhere", 1, 2 },
+        { "its holder moved", 1, 3 },
+        { "its holder turned a quarter", 0, 1 },
+        { "the table under its holder moved", 3, 0 },
+        { "moved under the other holder", 4, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes_around_a_resting_body))]
+    public void Code_that_moves_what_a_resting_body_rides_on_moves_the_body(string change, float x, float y)
+    {
+        var clock = new ManualClock();
+        using var host = new EngineHost(clock);
+        Physics2D.Gravity = Vector2.Zero;
+        var table = new GameObject("table");
+        var holder = new GameObject("holder");
+        holder.Transform.SetParent(table.Transform, false);
+        var other = new GameObject("other");
+        other.Transform.LocalPosition = new Vector3(3, 2, 0);
+        var ball = Ball("ball", holder.Transform, new Vector3(1, 0, 0), 0.3f);
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        // Many steps with nothing moved by code: the bodies' own poses written back are all that changes.
+        Run(host, clock, 1f);
+        Assert.Equal(new Vector2(1, 0), rb.Position);
+
+        switch (change)
+        {
+            case "the ball put elsewhere": ball.Transform.Position = new Vector3(1, 2, 0); break;
+            case "its holder moved": holder.Transform.LocalPosition = new Vector3(0, 3, 0); break;
+            case "its holder turned a quarter": holder.Transform.LocalAngle = 90; break;
+            case "the table under its holder moved": table.Transform.LocalPosition = new Vector3(2, 0, 0); break;
+            case "moved under the other holder": ball.Transform.SetParent(other.Transform, false); break;
+        }
+        Run(host, clock, 0.1f);
+
+        Assert.Equal(x, rb.Position.X, 4);
+        Assert.Equal(y, rb.Position.Y, 4);
+        Assert.Equal(x, ball.Transform.Position.X, 4);
+        Assert.Equal(y, ball.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void A_body_switched_off_while_its_holder_grows_comes_back_at_the_new_size()
+    {
+        var clock = new ManualClock();
+        using var host = new EngineHost(clock);
+        var floor = new GameObject("floor");
+        floor.Transform.LocalPosition = new Vector3(0, -0.25f, 0);
+        floor.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(10, 0.5f);
+        var holder = new GameObject("holder");
+        var ball = Ball("ball", holder.Transform, new Vector3(0, 0.3f, 0), 0.25f);
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        Run(host, clock, 1f);
+        Assert.InRange(ball.Transform.Position.Y, 0.23f, 0.27f);
+
+        rb.Simulated = false;
+        Run(host, clock, 0.2f);
+        holder.Transform.LocalScale = new Vector3(2, 2, 1);
+        Run(host, clock, 0.2f);
+        rb.Simulated = true;
+        Run(host, clock, 1f);
+
+        // Radius 0.5 now: it rests on the floor with its centre half a unit up.
+        Assert.InRange(ball.Transform.Position.Y, 0.48f, 0.52f);
+    }
+
     public static TheoryData<string, float, float, bool> Near_a_turned_zone => new()
     {
         // The zone: a 2 × 2 box turned 45° under a parent at (5, 0), so its corners are √2 from (5, 0) along the

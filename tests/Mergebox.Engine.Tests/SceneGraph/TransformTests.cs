@@ -70,4 +70,25 @@ public class TransformTests
         to.LocalAngle = from.LocalAngle;
         to.LocalScale = from.LocalScale;
     }
+
+    [Theory]
+    [InlineData("a", int.MaxValue, "b c a")]
+    [InlineData("c", int.MaxValue, "a b c")]
+    [InlineData("b", 0, "b a c")]
+    [InlineData("a", 0, "a b c")]
+    [InlineData("c", 1, "a c b")]
+    [InlineData("b", 1, "a b c")]
+    [InlineData("a", -3, "a b c")]
+    [InlineData("a", 2, "b c a")]
+    public void A_sibling_moves_to_its_index_and_one_already_there_stays(string moved, int index, string order)
+    {
+        var host = new EngineHost(new ManualClock());
+        using var _ = host;
+        var parent = new GameObject("parent").Transform;
+        foreach (var name in new[] { "a", "b", "c" }) new GameObject(name).Transform.SetParent(parent, false);
+
+        parent.Find(moved)!.SetSiblingIndex(index);
+
+        Assert.Equal(order, string.Join(' ', parent.Children.Select(c => c.GameObject.Name)));
+    }
 }

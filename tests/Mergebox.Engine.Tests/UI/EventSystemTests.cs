@@ -98,6 +98,30 @@ public class EventSystemTests : UITestHost
     }
 
     [Fact]
+    public void Buttons_under_a_non_interactable_group_come_back_when_the_group_is_destroyed()
+    {
+        var panel = Box("Panel", CanvasRect, 0, 0, 1080, 1920);
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        var (button, log) = MakeButton(panel, "Button", 100, 100);
+        Frame();
+        Assert.Equal(button.DisabledColor, button.TargetGraphic!.StateTint);
+
+        // Gone at the end of this frame; the next one draws the button as it now is.
+        EngineObject.Destroy(group);
+        Frame();
+        Frame();
+        Assert.Equal(button.NormalColor, button.TargetGraphic.StateTint);
+        Tap(At(150, 150));
+        Assert.Single(log);
+
+        // A second group added later is found again.
+        panel.GameObject.AddComponent<CanvasGroup>().Interactable = false;
+        Frame();
+        Assert.Equal(button.DisabledColor, button.TargetGraphic.StateTint);
+    }
+
+    [Fact]
     public void Graphics_that_are_not_raycast_targets_and_empty_space_are_not_over_ui()
     {
         var rt = Box("Deco", CanvasRect, 0, 0, 500, 500);

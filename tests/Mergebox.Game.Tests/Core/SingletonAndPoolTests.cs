@@ -20,6 +20,13 @@ public class SingletonAndPoolTests
 
     public sealed class Pooled : Component { }
 
+    public sealed class LoneManager : BaseManager<LoneManager>
+    {
+        public int Inits;
+
+        protected override void OnInited() => Inits++;
+    }
+
     public sealed class PooledPool : GenericPool<Pooled> { }
 
     [Fact]
@@ -80,5 +87,77 @@ public class SingletonAndPoolTests
         Assert.True(taken[3] == null, "the fourth released instance is destroyed");
         Assert.All(taken.Take(3), p => Assert.False(p.GameObject.ActiveSelf));
         Assert.Throws<InvalidOperationException>(() => pool.Pool.Release(taken[0]));
+    }
+
+    [Fact]
+    public void A_base_manager_is_created_on_first_access_and_kept_across_scene_loads()
+    {
+        using var host = new EngineHost(new ManualClock());
+        var first = LoneManager.Instance;
+        Assert.Same(first, LoneManager.Instance);
+        Assert.Equal("LoneManager", first.GameObject.Name);
+        Assert.True(Scene.SurvivesSceneLoads(first.GameObject));
+        var all = new List<LoneManager>();
+        host.Scene.FindObjectsOfType(all);
+        Assert.Single(all);
+
+        EngineObject.DestroyImmediate(first.GameObject);
+        var second = LoneManager.Instance;
+        Assert.NotSame(first, second);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void An_authored_base_manager_registers_itself_and_its_flag_decides_if_it_survives_loads(bool canDestroy, bool survives)
+    {
+        using var host = new EngineHost(new ManualClock());
+        var parent = new GameObject("managers");
+        var template = GameObject.CreateTemplate("authored");
+        var authored = template.AddComponent<LoneManager>();
+        authored.AlreadyCreated = true;
+        authored.IsCanDestroy = canDestroy;
+        var copy = EngineObject.Instantiate(template, parent.Transform).GetComponent<LoneManager>()!;
+
+        Assert.Same(copy, LoneManager.Instance);
+        Assert.Null(copy.Transform.Parent);
+        Assert.Equal(1, copy.Inits);
+        Assert.Equal(survives, Scene.SurvivesSceneLoads(copy.GameObject));
+    }
+
+    [Fact]
+    public void A_duplicate_authored_base_manager_warns_and_takes_its_object_away()
+    {
+        using var host = new EngineHost(new ManualClock());
+        var log = new RecordingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var first = LoneManager.Instance;
+            var template = GameObject.CreateTemplate("extra");
+            template.AddComponent<LoneManager>().AlreadyCreated = true;
+            var duplicate = EngineObject.Instantiate(template);
+
+            Assert.Contains((LogLevel.Warning, "[Singleton] Instance already created: LoneManager"), log.Lines);
+            Assert.True(duplicate == null, "the duplicate's whole object goes");
+            Assert.Same(first, LoneManager.Instance);
+        }
+        finally { Log.RemoveSink(log); }
+    }
+
+    [Fact]
+    public async Task Two_games_on_two_threads_each_get_their_own_managers()
+    {
+        LoneManager Make()
+        {
+            using var host = new EngineHost(new ManualClock());
+            var made = LoneManager.Instance;
+            Assert.Same(made, LoneManager.Instance);
+            Assert.Same(host.Scene, made.GameObject.Scene);
+            return made;
+        }
+
+        var made = await Task.WhenAll(Task.Run(Make), Task.Run(Make));
+        Assert.NotSame(made[0], made[1]);
     }
 }

@@ -159,6 +159,34 @@ public class MergeTests
     }
 
     [Fact]
+    public void An_item_changes_its_face_when_its_interval_is_up_and_its_timer_holds_while_it_is_switched_off()
+    {
+        using var f = new GameFixture();
+        var item = f.Spawn(1, 0, GameFixture.Radius(1));
+        var still = f.Spawn(1, 2, GameFixture.Radius(1));
+        f.Frames(2);
+        var first = item.spriteRenderer!.Sprite;
+        var stillFace = still.spriteRenderer!.Sprite;
+        item.timeChangeFace = 1;
+        item.timeChangeFaceCount = 0;
+        still.timeChangeFace = 1;
+        still.timeChangeFaceCount = 0;
+
+        f.Seconds(0.9f);
+        Assert.Same(first, item.spriteRenderer.Sprite);
+        still.Enabled = false;
+        f.Seconds(0.5f);
+        var second = item.spriteRenderer.Sprite;
+        Assert.NotSame(first, second);
+        Assert.Same(stillFace, still.spriteRenderer.Sprite);
+
+        still.Enabled = true;
+        f.Seconds(0.2f);
+        Assert.NotSame(stillFace, still.spriteRenderer.Sprite);
+        Assert.Same(second, item.spriteRenderer.Sprite);
+    }
+
+    [Fact]
     public void A_new_item_changes_its_face_first_between_five_and_sixteen_seconds()
     {
         using var f = new GameFixture();
