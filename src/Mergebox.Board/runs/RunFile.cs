@@ -43,6 +43,15 @@ public sealed class RunFile
     public bool Offline { get; init; }
     /// <summary>The game was a window's, which can show the review prompt.</summary>
     public bool Window { get; init; }
+
+    /// <summary>The data folder's files a game starts from (its saved record, themes, settings), by name; none for a first start.</summary>
+    public IReadOnlyDictionary<string, byte[]> StartFiles { get; init; } = new Dictionary<string, byte[]>();
+
+    /// <summary>The only names <see cref="StartFiles"/> may hold: a replay writes them into its own folder, nothing else.</summary>
+    public static readonly string[] START_FILE_NAMES = ["userdata.dat", "usertheme.dat", "preferences.json", "remoteconfig.json"];
+
+    /// <summary>The largest start file kept.</summary>
+    public const int MAX_START_FILE = 512 * 1024;
     public string PlayerName { get; init; } = "";
     public string PlayerId { get; init; } = "";
     /// <summary>Which run of its game this is (0 for the first).</summary>
@@ -89,6 +98,9 @@ public sealed class RunFile
             else w.WriteNull("ads");
             w.WriteBoolean("offline", Offline);
             w.WriteBoolean("window", Window);
+            w.WriteStartObject("start");
+            foreach (var (name, bytes) in StartFiles.OrderBy(f => f.Key, StringComparer.Ordinal)) w.WriteBase64String(name, bytes);
+            w.WriteEndObject();
             w.WriteEndObject();
             w.WriteStartObject("player");
             w.WriteString("name", PlayerName);
@@ -166,6 +178,18 @@ public sealed class RunFile
         var player = Obj(root, "player");
         var result = Obj(root, "result");
         var setup = Obj(root, "setup");
+        var startFiles = new Dictionary<string, byte[]>();
+        if (setup.TryGetProperty("start", out var st))
+        {
+            if (st.ValueKind != JsonValueKind.Object) throw Broken("'start' is not an object");
+            foreach (var f in st.EnumerateObject())
+            {
+                if (!START_FILE_NAMES.Contains(f.Name)) throw Broken($"'start' names a file a game does not start from ('{f.Name}')");
+                if (f.Value.ValueKind != JsonValueKind.String || !f.Value.TryGetBytesFromBase64(out var bytes)) throw Broken($"the start file '{f.Name}' is not base64");
+                if (bytes.Length > MAX_START_FILE) throw Broken($"the start file '{f.Name}' is larger than {MAX_START_FILE} bytes");
+                startFiles[f.Name] = bytes;
+            }
+        }
         string? ads = setup.TryGetProperty("ads", out var a) && a.ValueKind != JsonValueKind.Null ? Text(setup, "ads", 256) : null;
         int end = Int(root, "end", 1, MAX_FRAMES);
         int start = Int(root, "start", 0, end);
@@ -188,6 +212,7 @@ public sealed class RunFile
             Height = Int(view, "height", 160, 8192),
             DevKeys = root.TryGetProperty("devKeys", out var k) && k.GetBoolean(),
             Ads = ads,
+            StartFiles = startFiles,
             Offline = setup.TryGetProperty("offline", out var off) && off.GetBoolean(),
             Window = setup.TryGetProperty("window", out var win) && win.GetBoolean(),
             PlayerName = Text(player, "name", 256),

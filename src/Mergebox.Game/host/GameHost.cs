@@ -59,6 +59,7 @@ public sealed class GameHost : IDisposable
         WriteFailures.Reset();
         // What a killed game was writing when it died: one game plays in a folder at a time, so none of it is in use.
         if (options.DataDirectory != null && Directory.Exists(options.DataDirectory)) AtomicFile.RemoveLeftoversIn(options.DataDirectory);
+        if (options.RecordRuns && options.DataDirectory != null) StartFiles = RunFiles.ReadStartFiles(options.DataDirectory);
         try
         {
             Scene = GameSceneBuilder.Build(settings, options.RecordServices,
@@ -85,6 +86,9 @@ public sealed class GameHost : IDisposable
         Recorder = new RunRecorder(this, options.RecordRuns);
         if (options.RecordRuns && options.DataDirectory != null) Runs = new RunFiles(this, options.DataDirectory);
     }
+
+    /// <summary>The data folder's files the game started from, kept for its run files.</summary>
+    public IReadOnlyDictionary<string, byte[]> StartFiles { get; } = new Dictionary<string, byte[]>();
 
     /// <summary>The seed the game plays with (drawn from the clock when none was given).</summary>
     public int RunSeed { get; }

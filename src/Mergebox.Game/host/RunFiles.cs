@@ -39,6 +39,25 @@ public sealed class RunFiles
     /// <summary>The build that plays: compiled ahead (native) or by the JIT.</summary>
     public static string Flavour => RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native";
 
+    /// <summary>The files a game starts from, as they are before it starts (a file too big or unreadable is left out).</summary>
+    public static Dictionary<string, byte[]> ReadStartFiles(string dataFolder)
+    {
+        var files = new Dictionary<string, byte[]>();
+        foreach (var name in RunFile.START_FILE_NAMES)
+        {
+            var path = Path.Combine(dataFolder, name);
+            try
+            {
+                if (File.Exists(path) && new FileInfo(path).Length <= RunFile.MAX_START_FILE) files[name] = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"{name} cannot be read for the run files: {e.Message}");
+            }
+        }
+        return files;
+    }
+
     /// <summary>The ad network's settings as the command line's --ads reads them back.</summary>
     public static string AdsText(AdNetworkSettings a)
     {
@@ -70,6 +89,7 @@ public sealed class RunFiles
             Width = options.Width,
             Height = options.Height,
             DevKeys = options.DevKeys,
+            StartFiles = host.StartFiles,
             Ads = options.Ads is { } ads ? AdsText(ads) : null,
             Offline = options.Devices.Offline,
             Window = options.Devices.ReviewPrompt,
@@ -84,7 +104,8 @@ public sealed class RunFiles
             Inputs = inputs,
             Result = run.Result,
         };
-        if (Store.Write(file, $"{installId[..8]}{run.Index:D4}") is { } name)
+        // Two games ending in one second with one score still get two files.
+        if (Store.Write(file, $"{installId[..8]}{run.Index:D4}{Random.Shared.Next(0x10000):x4}") is { } name)
         {
             LastWritten = name;
             Written[run.Index] = name;

@@ -1,4 +1,5 @@
 using Mergebox.Engine.Inputs;
+using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Rendering;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Platform;
@@ -31,6 +32,10 @@ public sealed class RunReplay : IDisposable
         {
             throw new RunFileException(RunFileProblem.Broken, e.Message);
         }
+        // The game starts from the files its recorded game started from, put into the replay's own folder.
+        AtomicFile.CreateFolder(dataFolder);
+        foreach (var (name, bytes) in file.StartFiles)
+            if (RunFile.START_FILE_NAMES.Contains(name)) AtomicFile.WriteAllBytes(Path.Combine(dataFolder, name), bytes);
         AdNetworkSettings? ads = null;
         if (file.Ads != null)
         {

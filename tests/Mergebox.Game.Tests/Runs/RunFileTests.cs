@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Mergebox.Engine.Inputs;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Host;
 using Mergebox.Game.Tests.Support;
@@ -65,6 +66,50 @@ public class RunFileTests
     }
 
     [Fact]
+    public void A_game_that_starts_from_a_saved_board_replays_from_it()
+    {
+        var dir = ExeRunner.TempDir();
+        foreach (var (seed, seconds) in new[] { (3, 70f), (4, 60f) })
+        {
+            var host = new GameHost(new GameOptions { Seed = seed, Autoplay = true, DataDirectory = dir, RecordRuns = true });
+            host.Advance(seconds);
+            host.Quit();
+        }
+        var files = RunFiles(dir);
+        Assert.Equal(2, files.Length);
+        var second = RunReplay.Load(files.Single(f => RunReplay.Load(f).Seed == 4));
+        Assert.Contains("userdata.dat", second.StartFiles.Keys);
+        Assert.All(files, f => Assert.True(RunReplay.Verify(f).Verified, f));
+        // Without the saved board the same inputs make another game.
+        Assert.Equal(3, RunReplay.Verify(new RunFile
+        {
+            Seed = second.Seed, Version = second.Version, Flavour = second.Flavour, Themes = second.Themes, Run = second.Run, Start = second.Start,
+            End = second.End, Ended = second.Ended, Inputs = second.Inputs, InputCount = second.InputCount, Result = second.Result,
+        }).ExitCode);
+    }
+
+    [Fact]
+    public void Every_kind_of_input_survives_the_log()
+    {
+        var kinds = new[]
+        {
+            new InputEvent(InputEventKind.PointerDown, 10.5f, 300.25f), new InputEvent(InputEventKind.PointerMove, 11f, 300.25f),
+            new InputEvent(InputEventKind.PointerMove, 12f, 301f), new InputEvent(InputEventKind.PointerUp, 12f, 301f),
+            new InputEvent(InputEventKind.PointerCancel, 0, 0), new InputEvent(InputEventKind.KeyDown, 0, 0, (int)KeyCode.Space),
+            new InputEvent(InputEventKind.KeyUp, 0, 0, (int)KeyCode.Space), InputEvent.Scroll(-1.5f), new InputEvent(InputEventKind.Ticks, 3, 0),
+            new InputEvent(InputEventKind.Pause, 0, 0), new InputEvent(InputEventKind.Resume, 42.125f, 0),
+        };
+        var log = new RunInputLog();
+        for (int i = 0; i < kinds.Length; i++) log.Add(i * 70_000, kinds[i]);
+        // An event of the run's last frame but one is in; one of the frame the run ended at belongs to the next run.
+        log.Add(kinds.Length * 70_000, new InputEvent(InputEventKind.PointerDown, 1, 1));
+        var (text, count) = log.Encode(kinds.Length * 70_000);
+        Assert.Equal(kinds.Length, count);
+        var back = RunInputLog.Decode(text, count, kinds.Length * 70_000 - 1);
+        Assert.Equal(kinds.Select((k, i) => new RecordedInput(i * 70_000, k)), back);
+    }
+
+    [Fact]
     public void A_score_raised_by_ten_is_refused_with_the_difference()
     {
         var path = Changed(n => n["result"]!["score"] = (int)n["result"]!["score"]! + 10);
@@ -82,7 +127,7 @@ public class RunFileTests
         var file = RunReplay.Load(Path.Combine(RunFiles(OneMinute.Value.dir)[^1]));
         var inputs = RunInputLog.Decode(file.Inputs, file.InputCount, file.End - 1);
         // The first press that started a drop: without it the drag is a move of the pointer alone.
-        int press = inputs.FindIndex(i => i.Event.Kind == Mergebox.Engine.Inputs.InputEventKind.PointerDown);
+        int press = inputs.FindIndex(i => i.Event.Kind == InputEventKind.PointerDown);
         var log = new RunInputLog();
         for (int i = 0; i < inputs.Count; i++)
             if (i != press) log.Add(inputs[i].Frame, inputs[i].Event);
