@@ -3,14 +3,18 @@ using System.Runtime.CompilerServices;
 using Mergebox.Game.Platform;
 using Mergebox.Engine;
 using Mergebox.Engine.Logging;
+using Mergebox.Engine.Timing;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.UI.LeaderBoard;
 
 namespace Mergebox.Game.Host;
 
-/// <summary>Turns each run the recorder sees end into its file in the data folder's runs/.</summary>
-public sealed class RunFiles
+/// <summary>
+/// Turns each run the recorder sees end into its file in the data folder's runs/, tells the leaderboard's row which
+/// file holds its run, and plays a kept file back for the row's "watch".
+/// </summary>
+public sealed class RunFiles : IRunViewer
 {
     private readonly GameHost host;
     private readonly (int tile, int scene, int pet) themes;
@@ -26,6 +30,66 @@ public sealed class RunFiles
         themes = host.Options.Themes
             ?? (host.Scene.Background?.userTheme is { } t ? (t.currentTileTheme, t.currentSceneTheme, t.currentPetTheme) : (1, 1, 0));
         host.Recorder.RunFinished += OnRunFinished;
+        if (LeaderBoardManager.HasInstance)
+        {
+            var board = LeaderBoardManager.Instance!;
+            board.Viewer = this;
+            board.RunEntered += OnRowEntered;
+        }
+    }
+
+    /// <summary>Plays a run file back; by default another Mergebox, `Mergebox replay FILE`, in a window of its own.</summary>
+    public Action<string> Launch { get; set; } = StartReplayProcess;
+
+    // A row and its file come from the same end of a run, in either order (a replay enters the row first, a quit
+    // writes the file first): they meet on the frame they share.
+    private (LeaderBoardRun row, int frame)? pendingRow;
+    private (string name, int frame)? lastFile;
+
+    private void OnRowEntered(LeaderBoardRun? row)
+    {
+        if (row == null) return;
+        int frame = Time.FrameCount;
+        if (lastFile is { } f && f.frame == frame) Attach(row, f.name);
+        else pendingRow = (row, frame);
+    }
+
+    private void FileWritten(string name)
+    {
+        int frame = Time.FrameCount;
+        lastFile = (name, frame);
+        if (pendingRow is { } r && r.frame == frame) Attach(r.row, name);
+    }
+
+    private void Attach(LeaderBoardRun row, string name)
+    {
+        pendingRow = null;
+        lastFile = null;
+        if (LeaderBoardManager.HasInstance) LeaderBoardManager.Instance!.Store.AttachRunFile(row, name);
+    }
+
+    public bool IsKept(string runFile) => Store.PathOf(runFile) != null;
+
+    public void Watch(string runFile)
+    {
+        if (Store.PathOf(runFile) is { } path) Launch(path);
+    }
+
+    private static void StartReplayProcess(string path)
+    {
+        var program = Environment.ProcessPath;
+        if (program == null) return;
+        var start = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false };
+        // Under `dotnet Mergebox.dll` the program is the runtime: the game's assembly goes first.
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } entry)
+            start.ArgumentList.Add(entry);
+        start.ArgumentList.Add("replay");
+        start.ArgumentList.Add(path);
+        try { System.Diagnostics.Process.Start(start)?.Dispose(); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException)
+        {
+            Log.Warning($"The replay of {Path.GetFileName(path)} cannot start: {e.Message}");
+        }
     }
 
     public RunStore Store { get; }
@@ -109,6 +173,7 @@ public sealed class RunFiles
         {
             LastWritten = name;
             Written[run.Index] = name;
+            FileWritten(name);
         }
     }
 }

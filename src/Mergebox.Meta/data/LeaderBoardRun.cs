@@ -17,4 +17,7 @@ public sealed class LeaderBoardRun
 
     /// <summary>When the run ended (UTC).</summary>
     public DateTime date;
+
+    /// <summary>The run's file in runs/ (a plain name), empty when none was written.</summary>
+    public string runFile = "";
 }
