@@ -229,8 +229,7 @@ public sealed record VerifyOutcome(int ExitCode, RunResult Claimed, RunResult Re
         return line + "}";
     }
 
-    private static string Quote(string s) => System.Text.Json.JsonSerializer.Serialize(s, VerifyJsonContext.Default.String);
+    // Readable in a terminal: quotes and apostrophes as typed, control characters escaped.
+    private static string Quote(string s) =>
+        "\"" + System.Text.Json.JsonEncodedText.Encode(s, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping).Value + "\"";
 }
-
-[System.Text.Json.Serialization.JsonSerializable(typeof(string))]
-internal partial class VerifyJsonContext : System.Text.Json.Serialization.JsonSerializerContext;
