@@ -28,14 +28,8 @@ public static class Extensions
         return list;
     }
 
-    public static ToolName ToToolName(this GameToolType type) => type switch
-    {
-        GameToolType.Hammer => ToolName.hammer,
-        GameToolType.Rainbow => ToolName.rainbow,
-        GameToolType.Swap => ToolName.swap,
-        GameToolType.Brush => ToolName.brush,
-        _ => ToolName.undefined,
-    };
+    /// <summary>By the tool's row, not by value: the two enumerations number swap and brush differently.</summary>
+    public static ToolName ToToolName(this GameToolType type) => GameToolTable.Current.Find(type)?.AnalyticsName ?? ToolName.undefined;
 
     public static bool Has<T>(this GameObject go) where T : class => go.GetComponent<T>() != null;
 

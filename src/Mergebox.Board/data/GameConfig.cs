@@ -51,12 +51,5 @@ public class GameConfig
 
     public bool CanShowAdsFromBackground() => showOpenAdsFromBackground;
 
-    public int GetToolDefaultQuantity(GameToolType type) => type switch
-    {
-        GameToolType.Hammer => defaultHammerCount,
-        GameToolType.Rainbow => defaultRainbowItemCount,
-        GameToolType.Swap => defaultSwapCount,
-        GameToolType.Brush => defaultBrushCount,
-        _ => 0,
-    };
+    public int GetToolDefaultQuantity(GameToolType type) => GameToolTable.Current.Find(type)?.DefaultUses(this) ?? 0;
 }

@@ -89,7 +89,7 @@ public class GameSliderMoveControl : Component
         subscriptions.On(BoardChannels.GetNewItem, OnGetNewItem);
         subscriptions.On(BoardChannels.FreezeGame, FreezeSlider);
         subscriptions.On(BoardChannels.Replay, Replay);
-        subscriptions.On(BoardChannels.ClickTool, OnClickToolHammer);
+        subscriptions.On(BoardChannels.ClickTool, OnClickToolAimed);
     }
 
     protected override void OnDisable()
@@ -281,9 +281,10 @@ public class GameSliderMoveControl : Component
         SetX(0);
     }
 
-    private void OnClickToolHammer(GameToolType tool)
+    /// <summary>A tool that waits for a tap on an item (the hammer) holds the dropper still meanwhile.</summary>
+    private void OnClickToolAimed(GameToolType tool)
     {
-        if (tool != GameToolType.Hammer || GameManager.RunIsLost) return;
+        if (GameToolTable.Current.Find(tool)?.Tool.AimsAtItem != true || GameManager.RunIsLost) return;
         CancelPendingCanMove();
         canMove = false;
     }

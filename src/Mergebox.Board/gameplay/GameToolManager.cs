@@ -11,15 +11,12 @@ namespace Mergebox.Game.Gameplay;
 public class GameToolManager : SingletonComponent<GameToolManager>
 {
     public const string NO_ITEMS_TEXT = "NO FRUIT IN THE BOX!";
-    public const string SWAP_SCREEN = "SwapToolScreen";
+    public const string SWAP_SCREEN = SwapTool.SWAP_SCREEN;
     public const string AD_CONFIRM = "OK";
 
     /// <summary>What a tool with no uses asks before its rewarded ad.</summary>
-    public static string AdQuestion(GameToolType type) => $"Watch an ad for 1 {type switch
-    {
-        GameToolType.Rainbow => "rainbow ball",
-        _ => type.ToString().ToLowerInvariant(),
-    }}?";
+    public static string AdQuestion(GameToolType type) =>
+        $"Watch an ad for 1 {GameToolTable.Current.Find(type)?.Spoken ?? type.ToString().ToLowerInvariant()}?";
 
     public static readonly AdRequest ToolAdRequest = new(EventNames.IN_GAME_SCREEN, AdsFormat.rewarded_ad, AdsReason.claim_tool_watch_ads);
 
@@ -29,6 +26,22 @@ public class GameToolManager : SingletonComponent<GameToolManager>
     [NonSerialized] public GameConfig? gameConfig;
 
     [NonSerialized] public List<GameToolData> gameToolDatas = new();
+
+    [NonSerialized] private GameToolTable table = GameToolTable.Shipped;
+    [NonSerialized] private bool listening;
+
+    /// <summary>The tools of this game, set by the scene as it is built; each tool's own subscriptions follow it.</summary>
+    public GameToolTable Table
+    {
+        get => table;
+        set
+        {
+            table = value;
+            if (!listening) return;
+            subscriptions.Clear();
+            Listen();
+        }
+    }
 
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
 
@@ -40,16 +53,23 @@ public class GameToolManager : SingletonComponent<GameToolManager>
 
     public GameToolType Pending => pending;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Listen();
+
+    private void Listen()
     {
+        listening = true;
         subscriptions.On(BoardChannels.CompleteLoadData, Init);
         subscriptions.On(BoardChannels.ClickTool, OnClickSwapTool);
         // A use spent, one bought with an ad, a gift: written when it happens, so a kill loses none of them.
         subscriptions.On(BoardChannels.UpdateToolState, _ => Services?.Record?.Save());
-        subscriptions.On(BoardChannels.ClickSwapItemOption, _ => Acted(GameToolType.Swap));
+        foreach (var row in Table) row.Tool.Listen(subscriptions, this);
     }
 
-    protected override void OnDisable() => subscriptions.Clear();
+    protected override void OnDisable()
+    {
+        listening = false;
+        subscriptions.Clear();
+    }
 
     private IPlayerRecord Record => userData ??= Services!.Record!;
 
@@ -63,10 +83,11 @@ public class GameToolManager : SingletonComponent<GameToolManager>
     {
         if (type != DataType.UserData) return;
         bool added = false;
-        foreach (var tool in Enum.GetValues<GameToolType>())
+        foreach (var row in Table)
         {
-            if (tool == GameToolType.None || Record.GameTools.Exists(t => t.Type == tool)) continue;
-            Record.GameTools.Add(new GameTool(tool, gameConfig?.GetToolDefaultQuantity(tool) ?? 0, true));
+            var tool = row.Type;
+            if (Record.GameTools.Exists(t => t.Type == tool)) continue;
+            Record.GameTools.Add(new GameTool(tool, gameConfig != null ? row.DefaultUses(gameConfig) : 0, true));
             added = true;
         }
         if (added) Services?.Record?.Save();
@@ -84,13 +105,14 @@ public class GameToolManager : SingletonComponent<GameToolManager>
     {
         if (GameManager.RunIsLost) return;
         var entry = GetGameToolInfo(type);
-        if (entry == null)
+        var tool = Table.Find(type)?.Tool;
+        if (entry == null || tool == null)
         {
             Log.Error($"No {type} in the tool inventory.");
             return;
         }
         var items = ItemManager.Instance;
-        if (type != GameToolType.Swap && (items == null || items.GameItems.Count == 0))
+        if (tool.NeedsItemsInBox && (items == null || items.GameItems.Count == 0))
         {
             Services?.Prompts.Notify(NO_ITEMS_TEXT);
             return;
@@ -110,15 +132,11 @@ public class GameToolManager : SingletonComponent<GameToolManager>
                 Watch();
             return;
         }
-        if (type == GameToolType.Swap && items?.CurrentItem == null) return;
-        // The hammer's button again puts the raised hammer down, at no cost.
-        if (type == GameToolType.Hammer && InputManager.HasInstance && InputManager.Instance!.GameTool == GameToolType.Hammer)
-        {
-            PutDownHammer();
-            return;
-        }
-        if (InUse(type, items)) return;
-        if (IsCancellable(type))
+        if (!tool.Ready(items)) return;
+        // A raised tool's button again puts it down, at no cost.
+        if (tool.PutDown()) return;
+        if (tool.InUse(items)) return;
+        if (tool.IsRaised)
         {
             // In the record from its first use, spent or not (its guide's flag is kept there).
             Changing(type);
@@ -126,21 +144,13 @@ public class GameToolManager : SingletonComponent<GameToolManager>
         }
         else Spend(type, entry);
         BoardChannels.ClickTool.Send(type);
-        if (!IsCancellable(type)) BoardChannels.UpdateToolState.Send(entry);
+        if (!tool.IsRaised) BoardChannels.UpdateToolState.Send(entry);
         var data = gameToolDatas.Find(d => d.Type == type);
         if (data != null) Services?.ToolInstruction.Show(data.Instruction);
     }
 
     /// <summary>Tools the player can raise and put down again; the others act at the tap.</summary>
-    public static bool IsCancellable(GameToolType type) => type is GameToolType.Hammer or GameToolType.Swap;
-
-    /// <summary>A rainbow ball already held, or the swap's choice already open: a second tap would do nothing more.</summary>
-    private static bool InUse(GameToolType type, ItemManager? items) => type switch
-    {
-        GameToolType.Rainbow => items?.CurrentItem is ItemRainbow,
-        GameToolType.Swap => Services?.Prompts.IsScreenShown(SWAP_SCREEN) == true,
-        _ => false,
-    };
+    public static bool IsCancellable(GameToolType type) => GameToolTable.Current.Find(type)?.Tool.IsRaised == true;
 
     private void Spend(GameToolType type, GameTool entry)
     {
@@ -182,32 +192,16 @@ public class GameToolManager : SingletonComponent<GameToolManager>
         BoardChannels.UpdateToolState.Send(entry);
     }
 
-    /// <summary>The swap is chosen on its screen.</summary>
-    public void OnClickSwapTool(GameToolType type)
-    {
-        if (type != GameToolType.Swap) return;
-        Services?.Prompts.ShowScreen(SWAP_SCREEN);
-    }
+    /// <summary>The tool's own part of its effect once announced (the swap opens its screen here).</summary>
+    public void OnClickSwapTool(GameToolType type) => Table.Find(type)?.Tool.Use();
 
     public static void LogAdEvent(GameToolType type)
     {
-        string? name = type switch
-        {
-            GameToolType.Hammer => EventNames.AD_USE_HAMMER,
-            GameToolType.Rainbow => EventNames.AD_USE_RAIN_BOW,
-            GameToolType.Swap => EventNames.AD_USE_SWAP,
-            GameToolType.Brush => EventNames.AD_USE_CLEAN_TOOL,
-            _ => null,
-        };
+        string? name = GameToolTable.Current.Find(type)?.AdUseEvent;
         if (name != null) Services?.Analytics?.LogEvent(name);
     }
 
-    /// <summary>The instructions the game ships with.</summary>
-    public static List<GameToolData> DefaultInstructions() =>
-    [
-        new(GameToolType.Hammer, "TAP A FRUIT TO SMASH IT!"),
-        new(GameToolType.Rainbow, "DROP THE RAINBOW BALL: IT GROWS THE FIRST FRUIT IT TOUCHES!"),
-        new(GameToolType.Swap, "PICK THE FRUIT YOU WANT TO DROP!"),
-        new(GameToolType.Brush, "SWEEPING AWAY THE SMALL FRUIT..."),
-    ];
+    /// <summary>The instructions of a table's tools (the shipped ones by default).</summary>
+    public static List<GameToolData> DefaultInstructions(GameToolTable? table = null) =>
+        (table ?? GameToolTable.Shipped).Select(r => new GameToolData(r.Type, r.Instruction)).ToList();
 }

@@ -9,6 +9,9 @@ namespace Mergebox.Game.Gameplay;
 /// <summary>Base of the tool input modes: finds the item under a touch that has just begun.</summary>
 public abstract class InputBase : Component
 {
+    /// <summary>Whether the mode did its tool's work; one left before that puts its tool down unspent.</summary>
+    public virtual bool HasActed => true;
+
     public virtual GameItem? Update_CheckForGameItem() => Update_Touch_GetGameItem();
 
     public virtual GameItem? Update_Touch_GetGameItem()

@@ -3,7 +3,7 @@ using Mergebox.Game.Core;
 
 namespace Mergebox.Game.Gameplay;
 
-/// <summary>Switches the touch input into a tool mode; the only mode is the hammer.</summary>
+/// <summary>Switches the touch input into the mode of the tool used, for a tool that has one (the hammer).</summary>
 public class InputManager : SingletonComponent<InputManager>
 {
     [NonSerialized] private GameToolType gameTool = GameToolType.None;
@@ -28,19 +28,19 @@ public class InputManager : SingletonComponent<InputManager>
     public void HandleOnGameToolChange(GameToolType newTool)
     {
         if (newTool == gameTool) return;
+        var oldTool = gameTool;
         gameTool = newTool;
         var mode = GameObject.GetComponent<InputBase>();
         if (mode != null)
         {
-            // A hammer left without a hit (another tool was chosen) must not leave the dropper frozen.
-            if (mode is Input_Hammer { HasHit: false })
+            // A mode left before it acted (another tool was chosen) must not leave the dropper frozen.
+            if (!mode.HasActed)
             {
                 BoardChannels.FreezeGame.Send(false);
-                GameToolManager.Instance?.Cancelled(GameToolType.Hammer);
+                GameToolManager.Instance?.Cancelled(oldTool);
             }
             DestroyImmediate(mode);
         }
-        InputExecution = null;
-        if (newTool == GameToolType.Hammer) InputExecution = GameObject.AddComponent<Input_Hammer>();
+        InputExecution = GameToolTable.Current.Find(newTool)?.Tool.AddInputMode(GameObject);
     }
 }

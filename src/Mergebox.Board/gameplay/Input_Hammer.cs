@@ -6,6 +6,8 @@ public class Input_Hammer : InputBase
     /// <summary>Whether this mode has destroyed its item.</summary>
     [NonSerialized] public bool HasHit;
 
+    public override bool HasActed => HasHit;
+
     private static GameServices Services => GameServices.Instance!;
 
     protected override void Update()

@@ -156,7 +156,8 @@ public class AutoPlayer : Component
     private bool PressTool(GameScene scene)
     {
         var screen = UIManager.Instance?.GetExistScreen<InGameScreen>();
-        var tool = (GameToolType)(1 + rng.Next(4));
+        var tools = GameToolTable.Current;
+        var tool = tools[rng.Next(tools.Count)].Type;
         var button = screen?.ButtonOf(tool);
         if (screen == null || screen.IsHide || button == null) return false;
         lastTool = tool;
@@ -181,7 +182,7 @@ public class AutoPlayer : Component
             Tap(((RectTransform)option.Transform).ScreenRect.Center);
             return true;
         }
-        if (lastTool == GameToolType.Hammer)
+        if (GameToolTable.Current.Find(lastTool)?.Tool.AimsAtItem == true)
         {
             lastTool = GameToolType.None;
             var items = scene.ItemManager.GameItems;

@@ -63,7 +63,7 @@ public sealed class GameHost : IDisposable
         try
         {
             Scene = GameSceneBuilder.Build(settings, options.RecordServices,
-                options.Ads is { } ads ? ads with { Seed = RunSeed } : null, options.Devices);
+                options.Ads is { } ads ? ads with { Seed = RunSeed } : null, options.Devices, options.Tools);
         }
         catch
         {

@@ -39,6 +39,9 @@ public sealed class GameOptions
     /// <summary>Wrap the scene's services in recorders, so tests and tools see what gameplay asked of them.</summary>
     public bool RecordServices { get; init; }
 
+    /// <summary>The tools of the game; the shipped four when null.</summary>
+    public Gameplay.GameToolTable? Tools { get; init; }
+
     /// <summary>A file every clip the game starts is written to, one line each (MERGEBOX_AUDIO_TRACE); none when null.</summary>
     public string? AudioTrace { get; init; }
 

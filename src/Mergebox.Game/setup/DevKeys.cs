@@ -13,10 +13,9 @@ public class DevKeys : Component
 {
     protected override void Update()
     {
-        if (Shortcuts.Pressed(KeyCode.H)) BoardChannels.ClickTool.Send(GameToolType.Hammer);
-        if (Shortcuts.Pressed(KeyCode.P)) BoardChannels.ClickTool.Send(GameToolType.Rainbow);
-        if (Shortcuts.Pressed(KeyCode.B)) BoardChannels.ClickTool.Send(GameToolType.Brush);
-        if (Shortcuts.Pressed(KeyCode.S) && ItemManager.Instance?.CurrentItem != null)
-            BoardChannels.ClickSwapItemOption.Send(1);
+        // By index: a frame's check makes no garbage.
+        var tools = GameToolTable.Current;
+        for (int i = 0; i < tools.Count; i++)
+            if (tools[i].DevKey is { } key && Shortcuts.Pressed(key)) tools[i].Tool.DevUse(tools[i].Type);
     }
 }

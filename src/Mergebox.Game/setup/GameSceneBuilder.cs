@@ -32,8 +32,9 @@ public static class GameSceneBuilder
     /// <param name="recordServices">Wrap the scene's services in recorders (<see cref="GameScene.RecordedServices"/>).</param>
     /// <param name="ads">Our house-ad network's behaviour; null builds the scene without an ad network.</param>
     /// <param name="devices">The connection, notifications and browser; online, without notifications, when null.</param>
+    /// <param name="toolTable">The tools of the game; the shipped four when null.</param>
     public static GameScene Build(BuildSettings? settings = null, bool recordServices = false, AdNetworkSettings? ads = null,
-        DeviceSettings? devices = null)
+        DeviceSettings? devices = null, GameToolTable? toolTable = null)
     {
         settings ??= BuildSettings.Shipped(Resources.Root);
         var config = Resources.Load<SceneConfig>(SceneConfig.PATH)
@@ -56,12 +57,13 @@ public static class GameSceneBuilder
         var managers = new GameObject("Managers");
         var userData = managers.AddComponent<UserDataManager>();
         var (itemManager, gameManager) = InstallGameplay(managers, tiles, specials, holder.Transform, slider);
-        var themeSaver = InstallData(userData, userTheme, settings);
+        toolTable ??= GameToolTable.Shipped;
+        var themeSaver = InstallData(userData, userTheme, settings, toolTable);
         var themes = InstallThemes(managers, themeSaver, userTheme, tiles, scenes, pets);
         InstallRemoteConfig(managers, tiles, scenes, settings);
         var analytics = InstallAnalytics(managers, settings);
         var adsManager = InstallAds(ads);
-        var tools = InstallTools(managers);
+        var tools = InstallTools(managers, toolTable);
         var inputManager = managers.AddComponent<InputManager>();
         var renderer = InstallRenderer(managers, box, floorSprite, rail, background);
         var ui = UICanvasBuilder.Build();
@@ -373,9 +375,11 @@ public static class GameSceneBuilder
         return (itemManager, gameManager);
     }
 
-    private static DataSaver InstallData(UserDataManager userData, UserTheme userTheme, BuildSettings settings)
+    private static DataSaver InstallData(UserDataManager userData, UserTheme userTheme, BuildSettings settings, GameToolTable tools)
     {
-        userData.AttachSaver(InstallSaver("UserDataSaver", DataType.UserData, new UserData(), settings));
+        var record = new UserData();
+        record.KnowTools(tools);
+        userData.AttachSaver(InstallSaver("UserDataSaver", DataType.UserData, record, settings));
         return InstallSaver("UserThemeSaver", DataType.UserTheme, userTheme, settings);
     }
 
@@ -497,11 +501,12 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The tool inventory and its rules, with the starting uses of the game configuration and the shipped instructions.</summary>
-    private static GameToolManager InstallTools(GameObject managers)
+    private static GameToolManager InstallTools(GameObject managers, GameToolTable table)
     {
         var tools = managers.AddComponent<GameToolManager>();
+        tools.Table = table;
         tools.gameConfig = Resources.Load<GameConfig>(GameConfig.GAME_CONFIG_PATH);
-        tools.gameToolDatas = GameToolManager.DefaultInstructions();
+        tools.gameToolDatas = GameToolManager.DefaultInstructions(table);
         return tools;
     }
 

@@ -39,6 +39,12 @@ public class UserData : IValidatedRecord
     [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault)]
     public bool runLost;
 
+    // Not saved: the game that reads the record says which tools it has.
+    private GameToolTable knownTools = GameToolTable.Shipped;
+
+    /// <summary>The tools the record's entries may name (those of the game reading it); the shipped ones until told.</summary>
+    public void KnowTools(GameToolTable tools) => knownTools = tools;
+
     /// <summary>The maintenance reset; does not save.</summary>
     public void ResetData()
     {
@@ -83,7 +89,7 @@ public class UserData : IValidatedRecord
         {
             var tool = GameTools[i];
             string? why = tool == null ? "null"
-                : tool.Type is < GameToolType.Hammer or > GameToolType.Brush ? $"tool type {(int)tool.Type}"
+                : !knownTools.Contains(tool.Type) ? $"tool type {(int)tool.Type}"
                 : tool.Quantity > MAX_COUNT ? $"quantity {tool.Quantity}"
                 : null;
             if (why == null) continue;

@@ -92,7 +92,7 @@ public class DailyGiftBoxManager : SingletonComponent<DailyGiftBoxManager>
     }
 
     private static bool IsGift(Tool? t) =>
-        t != null && t.Type is GameToolType.Hammer or GameToolType.Rainbow or GameToolType.Swap or GameToolType.Brush && t.Amout > 0;
+        t != null && GameToolTable.Current.Contains(t.Type) && t.Amout > 0;
 
     /// <summary>A gift is left in this window (and the list has one to give).</summary>
     public bool CanReward() => Result is { } r && r.giftBoxClaimed < GiftBoxPerDay && GiftCount() > 0;

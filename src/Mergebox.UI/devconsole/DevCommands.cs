@@ -32,9 +32,8 @@ public sealed class DevCommands(DevConsole console)
         if (uses < 1 || uses > MAX_ADDED_USES) throw new DevCommandException($"uses: give a number from 1 to {MAX_ADDED_USES}");
         var tools = GameToolManager.Instance ?? throw new DevCommandException("There is no inventory in this scene");
         var counts = new List<string>();
-        foreach (var type in Enum.GetValues<GameToolType>())
+        foreach (var type in tools.Table.Select(r => r.Type))
         {
-            if (type == GameToolType.None) continue;
             tools.AddGameTool(type, uses);
             counts.Add(type + " " + (tools.GetGameToolInfo(type)?.Quantity ?? 0));
         }

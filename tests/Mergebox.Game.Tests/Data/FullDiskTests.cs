@@ -14,7 +14,7 @@ public sealed class FullDiskTests
         using var mount = TmpfsMount.TryMount("size=512k");
         Skip.If(mount == null, "cannot mount a tmpfs here (needs root)");
         var dir = new SaveDir(mount!.Path);
-        var game = dir.Start(seed: 3, autoplay: true);
+        using var game = dir.Start(seed: 3, autoplay: true);
         game.Advance(20);
         game.Pause(true);
         game.Pause(false);
@@ -32,8 +32,16 @@ public sealed class FullDiskTests
         var failures = game.LogLines.Errors.Where(e => e.StartsWith("Cannot write ")).ToList();
         Assert.Contains(failures, e => e.StartsWith("Cannot write userdata.dat: No space left on device"));
         Assert.Contains(failures, e => e.StartsWith("Cannot write preferences.json: No space left on device"));
-        // One line per store, however many writes failed.
-        Assert.Equal(failures.Count, failures.Select(e => e[..e.IndexOf(':')]).Distinct().Count());
+        // One line per store and failing spell, however many writes failed. Freed blocks (a temporary file removed)
+        // can let one write through, which ends the spell and says so.
+        var failingStores = new HashSet<string>();
+        foreach (var line in game.LogLines.Lines)
+        {
+            if (line.Message.StartsWith("Cannot write "))
+                Assert.True(failingStores.Add(line.Message[..line.Message.IndexOf(':')]), "said twice in one spell: " + line.Message);
+            else if (line.Message.EndsWith(" is written again"))
+                failingStores.Remove("Cannot write " + line.Message[..^" is written again".Length]);
+        }
         Assert.DoesNotContain(game.LogLines.Errors, e => e.Contains("   at "));
         // The last good files are whole, and nothing half-written is left next to them.
         Assert.Equal(lastGood.currentScore, dir.ReadUserData().currentScore);

@@ -20,10 +20,12 @@ public sealed class UIFixture : IDisposable
     /// <param name="picture">Also paints the frames into <see cref="Picture"/>, for what the player sees pixel by pixel.</param>
     /// <param name="dataDir">A data folder of the test's own, kept after the game (the fixture makes and removes one when null).</param>
     /// <param name="remoteConfig">The remote-config server (a JSON file), as --remote-config names it; none when null.</param>
+    /// <param name="tools">The game's tools; the shipped four when null.</param>
     /// <param name="devices">The connection, notifications and browser the game meets; online and quiet when null.</param>
     public UIFixture(bool dev = false, Mergebox.Game.Platform.AdNetworkSettings? ads = null, bool devKeys = false, (int width, int height)? window = null,
         bool picture = false, int seed = 1, bool autoplay = false, string? dataDir = null, string? remoteConfig = null,
-        Mergebox.Game.Platform.DeviceSettings? devices = null, (int tile, int scene, int pet)? themes = null, bool recordRuns = false)
+        Mergebox.Game.Platform.DeviceSettings? devices = null, (int tile, int scene, int pet)? themes = null,
+        Mergebox.Game.Gameplay.GameToolTable? tools = null, bool recordRuns = false)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "mergebox-tests", Guid.NewGuid().ToString("N"));
@@ -41,7 +43,7 @@ public sealed class UIFixture : IDisposable
         Host = new GameHost(new GameOptions
         {
             Seed = seed, Autoplay = autoplay, DataDirectory = DataDir, RecordServices = true, Dev = dev, DevKeys = devKeys, Ads = ads, Width = vw, Height = vh,
-            Devices = devices ?? new Mergebox.Game.Platform.DeviceSettings(), Themes = themes, RecordRuns = recordRuns,
+            Devices = devices ?? new Mergebox.Game.Platform.DeviceSettings(), Themes = themes, Tools = tools, RecordRuns = recordRuns,
         }, renderBackend: picturing == null ? Backend : new BothBackends(Backend, picturing), settings: settings);
         Mergebox.Engine.App.Screen.SetWindowSize(ww, wh);
         Host.RecordBroadcasts = true;

@@ -1,15 +1,17 @@
 using System.Globalization;
+using KivCollection.Example;
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
+using Mergebox.Game.Data;
+using Mergebox.Game.Gameplay;
 using Mergebox.Game.Services;
 using Mergebox.Game.Themes;
 using Mergebox.Game.UI.Framework;
+using Mergebox.Game.UI.Layout;
 using Mergebox.Game.UI.Popups;
-using Mergebox.Game.Data;
-using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Collection;
 
@@ -18,7 +20,7 @@ namespace Mergebox.Game.UI.Collection;
 /// the price to unlock, or the ads watched toward it). Taps go to the theme manager; the card follows the manager's
 /// announcements to change its look.
 /// </summary>
-public class CollectionItem : Component
+public class CollectionItem : ThemeCard
 {
     public const string FREE_TEXT = "Free";
     public const string LEVEL_PRICE_TEXT = "Unlock Lv";
@@ -31,13 +33,10 @@ public class CollectionItem : Component
     /// <summary>Canvas units a price gives up to the coin or star beside it.</summary>
     public const float MARK_ROOM = 56;
 
-    public Image? panel;
-    public Image? icon;
     public Button? inUsed;
     public Button? owned;
     public Button? watchAds;
     public Button? locked;
-    public Text? itemName;
     public Text? price;
     public Text? watchAdsText;
 
@@ -53,40 +52,25 @@ public class CollectionItem : Component
     public Color nameInUsedColor = Color.White;
     public Color nameDefaultColor = Color.Black;
 
-    [NonSerialized] public ThemeType type;
-    [NonSerialized] public int id;
     [NonSerialized] public Theme? theme;
 
     /// <summary>The look the card shows now.</summary>
     [NonSerialized] public ThemeStatus look;
 
-    [NonSerialized] private readonly BusSubscriptions changeSubscription = new();
-    [NonSerialized] private readonly BusSubscriptions unlockSubscription = new();
     [NonSerialized] private readonly BusSubscriptions adsCountSubscription = new();
 
-    private static ThemeManager? Themes => ThemeManager.HasInstance ? ThemeManager.Instance : null;
-
-    public void Init(Theme theme, ThemeStatus status, ThemeType type)
+    protected override void SetUp(Theme theme, ThemeStatus status)
     {
         this.theme = theme;
-        this.type = type;
-        id = theme.Id;
-        if (itemName != null) itemName.Value = theme.Name;
-        if (icon != null)
-        {
-            icon.Sprite = theme.ShopImage;
-            // The icon keeps its own shape inside its box (a scene's picture is far larger than the card).
-            icon.PreserveAspect = true;
-            icon.Enabled = theme.ShopImage != null;
-        }
         SetPrice(theme);
         locked?.OnClick.AddListener(HandlePurchase);
         watchAds?.OnClick.AddListener(HandlePurchase);
         owned?.OnClick.AddListener(HandleChangeButton);
         ShowLook(status);
-        if (status is ThemeStatus.NotOwned or ThemeStatus.Gift or ThemeStatus.WatchAds) unlockSubscription.On(MetaChannels.UpdateUnlockTheme, UpdateUnlockTheme);
         if (status == ThemeStatus.WatchAds) adsCountSubscription.On(MetaChannels.ThemeWatchAdsCount, OnThemeWatchAdsCount);
     }
+
+    protected override bool WaitsForUnlock(ThemeStatus status) => status is ThemeStatus.NotOwned or ThemeStatus.Gift or ThemeStatus.WatchAds;
 
     private void SetPrice(Theme theme)
     {
@@ -132,35 +116,19 @@ public class CollectionItem : Component
         SetActive(giftText, status == ThemeStatus.Gift);
     }
 
-    private static void SetActive(Component? c, bool value)
-    {
-        if (c != null) c.GameObject.SetActive(value);
-    }
-
-    protected override void OnEnable() => changeSubscription.On(BoardChannels.ChangeTheme, UpdateUI);
-
-    protected override void OnDisable() => changeSubscription.Clear();
-
     protected override void OnDestroy()
     {
-        changeSubscription.Clear();
-        unlockSubscription.Clear();
+        base.OnDestroy();
         adsCountSubscription.Clear();
     }
 
-    /// <summary>A theme of this kind is about to be selected: the one in use until now turns owned, the chosen one in use.</summary>
-    public void UpdateUI((ThemeType type, int id) change)
-    {
-        if (change.type != type || Themes is not { } themes) return;
-        if (themes.CurrentTheme(type) == id) ShowLook(ThemeStatus.Owned);
-        if (change.id == id) ShowLook(ThemeStatus.InUsed);
-    }
+    protected override void ShowDeselected() => ShowLook(ThemeStatus.Owned);
 
-    public void UpdateUnlockTheme()
+    protected override void ShowSelected() => ShowLook(ThemeStatus.InUsed);
+
+    protected override void ShowUnlocked(ThemeManager themes)
     {
-        if (Themes is not { } themes || !themes.GetOwnedThemeList(type).Contains(id)) return;
         if (look != ThemeStatus.InUsed) ShowLook(ThemeStatus.Owned);
-        unlockSubscription.Clear();
     }
 
     public void OnThemeWatchAdsCount((ThemeType type, int id) theme)
@@ -204,6 +172,4 @@ public class CollectionItem : Component
                 { EventParameters.THEME_ID, id },
             });
     }
-
-    private static void PlayClick() => GameServices.Instance?.Audio.PlaySound(SoundType.UIButton);
 }

@@ -1,22 +1,22 @@
 using KivCollection.Example;
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.UI;
+using Mergebox.Game.Gameplay;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Layout;
 using Mergebox.Game.UI.Popups;
-using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.UI.Collection;
 
 public partial class CollectionPopup
 {
     /// <summary>Tabs in order; each has the page of the same index.</summary>
-    public static readonly ThemeType[] TabKinds = CollectionPages.TabKinds;
+    public static readonly ThemeType[] TabKinds = CollectionLayouts.TabKinds;
 
-    public const string EMPTY_TEXT = CollectionPages.EMPTY_TEXT;
+    public const string EMPTY_TEXT = CollectionLayouts.EMPTY_TEXT;
 
-    private const float TAB_WIDTH = 310, TAB_STEP = 330;
-    private const float CARD_WIDTH = CollectionPages.CARD_WIDTH, CARD_HEIGHT = CollectionPages.CARD_HEIGHT;
+    private const float TAB_WIDTH = CollectionLayouts.TAB_WIDTH, TAB_STEP = CollectionLayouts.TAB_STEP;
+    private const float CARD_WIDTH = CollectionLayouts.CARD_WIDTH;
 
     /// <summary>
     /// The panel is as wide as a portrait screen allows, so a page is 1000 units wide: the tab bar under the title,
@@ -65,103 +65,54 @@ public partial class CollectionPopup
         {
             Place = UIPlace.At(AnchorPresets.MiddleCenter, size: (TAB_WIDTH, 120), position: (-TAB_STEP, 0)),
             Image = new(UISprites.Button("green"), Raycast: false),
-            Children =
-            {
-                new("Label")
-                {
-                    Place = UIPlace.Fill(left: 12, bottom: 18, right: 12, top: 6),
-                    Label = new(CollectionTabController.Label(TabKinds[0]), UIStyle.CAPTION_SIZE * 1.2f, Color.White, Outline: true),
-                },
-            },
+            Children = { CollectionLayouts.TabLabelNode(CollectionTabController.Label(TabKinds[0])) },
         });
         return bar;
     }
 
-    private static UINode Tab(ThemeType type, float x) => new(type.ToString())
-    {
-        Place = UIPlace.At(AnchorPresets.MiddleCenter, size: (TAB_WIDTH, 110), position: (x, 0)),
-        Image = new(UISprites.Button("grey")),
-        Parts =
+    private static UINode Tab(ThemeType type, float x) => CollectionLayouts.Tab(type, x, 110,
+        UIPart.Of<CollectionTab>((t, at) =>
         {
-            UIPart.Of<Button>((b, at) => b.TargetGraphic = at.Get<Image>()),
-            UIPart.Of<CollectionTab>((t, at) =>
-            {
-                t.button = at.Get<Button>();
-                t.rectTransform = at.Rect();
-                t.ThemeType = type;
-            }),
-        },
-        Children =
-        {
-            new("Label")
-            {
-                Place = UIPlace.Fill(left: 12, bottom: 18, right: 12, top: 6),
-                Label = new(CollectionTabController.Label(type), UIStyle.CAPTION_SIZE * 1.2f, Color.White, Outline: true),
-            },
-        },
-    };
+            t.button = at.Get<Button>();
+            t.rectTransform = at.Rect();
+            t.ThemeType = type;
+        }));
 
-    /// <summary>A page of cards; the collection screen builds the same ones.</summary>
-    public static UINode Page(ThemeType type, int columns = 3) => CollectionPages.Page(type, columns);
+    /// <summary>A page: a clear rectangle that catches drags, its grid of cards and the line for an empty page.</summary>
+    public static UINode Page(ThemeType type, int columns = 3) => CollectionLayouts.Page(type, columns);
 
     /// <summary>The inactive card the pages are filled from: icon, name and the four button groups, one shown at a time.</summary>
-    private static UINode Card(string name, (float X, float Y) iconSize, string bind) => new(name)
-    {
-        Place = UIPlace.At(AnchorPresets.MiddleCenter, size: (CARD_WIDTH, CARD_HEIGHT)),
-        Image = new(UISprites.Panel),
-        Active = false,
-        Ref = bind,
-        Parts =
+    private static UINode Card(string name, (float X, float Y) iconSize, string bind) => CollectionLayouts.Card(name, UISprites.Panel, bind, iconSize,
+        UIPart.Of<CollectionItem>((card, at) =>
         {
-            UIPart.Of<CollectionItem>((card, at) =>
-            {
-                card.panel = at.Get<Image>();
-                card.icon = at.Get<Image>("Icon");
-                card.itemName = at.Get<Text>("Name");
-                card.inUsed = at.Get<Button>("InUse");
-                card.owned = at.Get<Button>("Select");
-                card.locked = at.Get<Button>("Locked");
-                card.watchAds = at.Get<Button>("WatchAds");
-                card.price = at.Get<Text>("Locked/Label");
-                card.watchAdsText = at.Get<Text>("WatchAds/Label");
-                card.giftText = at.Get<Text>("Gift");
-                card.currency = at.Get<Image>("Locked/Currency");
-                card.coinIcon = UISprites.Icon("coin");
-                card.starIcon = UISprites.Icon("star");
-                card.panelDefault = UISprites.Panel;
-                card.panelInUsed = UISprites.Card("green");
-                card.nameDefaultColor = UIStyle.INK;
-                // The in-use card's light green takes the ink as well as the cream does.
-                card.nameInUsedColor = UIStyle.INK;
-            }),
-        },
-        Children =
+            card.panel = at.Get<Image>();
+            card.icon = at.Get<Image>("Icon");
+            card.itemName = at.Get<Text>("Name");
+            card.inUsed = at.Get<Button>("InUse");
+            card.owned = at.Get<Button>("Select");
+            card.locked = at.Get<Button>("Locked");
+            card.watchAds = at.Get<Button>("WatchAds");
+            card.price = at.Get<Text>("Locked/Label");
+            card.watchAdsText = at.Get<Text>("WatchAds/Label");
+            card.giftText = at.Get<Text>("Gift");
+            card.currency = at.Get<Image>("Locked/Currency");
+            card.coinIcon = UISprites.Icon("coin");
+            card.starIcon = UISprites.Icon("star");
+            card.panelDefault = UISprites.Panel;
+            card.panelInUsed = UISprites.Card("green");
+            card.nameDefaultColor = UIStyle.INK;
+            // The in-use card's light green takes the ink as well as the cream does.
+            card.nameInUsedColor = UIStyle.INK;
+        }),
+        CollectionLayouts.CardButton("InUse", "grey", "IN USE"),
+        CollectionLayouts.CardButton("Select", "blue", "SELECT"),
+        WithMark(CollectionLayouts.CardButton("Locked", "orange", "")),
+        WithAdTag(CollectionLayouts.CardButton("WatchAds", "green", "")),
+        new("Gift")
         {
-            new("Icon")
-            {
-                Place = UIPlace.At(AnchorPresets.TopCenter, size: iconSize, position: (0, -20 - iconSize.Y / 2)),
-                Image = new(null, Raycast: false),
-            },
-            new("Name")
-            {
-                Place = UIPlace.At(AnchorPresets.TopCenter, size: (CARD_WIDTH - 30, 56), position: (0, -258)),
-                Label = new("", UIStyle.CAPTION_SIZE, UIStyle.INK) { Wrap = false },
-            },
-            CardButton("InUse", "grey", "IN USE"),
-            CardButton("Select", "blue", "SELECT"),
-            WithMark(CardButton("Locked", "orange", "")),
-            WithAdTag(CardButton("WatchAds", "green", "")),
-            new("Gift")
-            {
-                Place = UIPlace.At(AnchorPresets.BottonCenter, size: (CARD_WIDTH - 40, 90), position: (0, 62)),
-                Label = new("", UIStyle.CAPTION_SIZE, UIStyle.INK_SOFT),
-            },
-        },
-    };
-
-    private static UINode CardButton(string name, string colour, string label) =>
-        UIWidgets.Button(name, UIPlace.At(AnchorPresets.BottonCenter, size: (CARD_WIDTH - 40, 100), position: (0, 62)), colour, label,
-            UIStyle.CAPTION_SIZE * 1.1f);
+            Place = UIPlace.At(AnchorPresets.BottonCenter, size: (CARD_WIDTH - 40, 90), position: (0, 62)),
+            Label = new("", UIStyle.CAPTION_SIZE, UIStyle.INK_SOFT),
+        });
 
     /// <summary>A coin or star beside the price, shown only for prices in coins or stars.</summary>
     private static UINode WithMark(UINode button)

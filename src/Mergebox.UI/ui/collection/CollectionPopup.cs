@@ -4,10 +4,11 @@ using KivCollection.Example;
 using Mergebox.Engine.Routines;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
-using Mergebox.Game.Themes;
-using Mergebox.Game.UI.Framework;
 using Mergebox.Game.Ads;
 using Mergebox.Game.Gameplay;
+using Mergebox.Game.Themes;
+using Mergebox.Game.UI.Framework;
+using Mergebox.Game.UI.Layout;
 
 namespace Mergebox.Game.UI.Collection;
 
@@ -51,20 +52,13 @@ public partial class CollectionPopup : BasePopup
     /// <summary>The cards of one kind in display order under <paramref name="parent"/>; a kind with no themes gets none.</summary>
     public void InitShopContent(ThemeType themeType, Transform parent)
     {
-        var list = new List<CollectionItem>();
-        cards[themeType] = list;
-        var themes = ThemeManager.HasInstance ? ThemeManager.Instance!.GetThemeList(themeType).Organize() : new List<Theme>();
+        cards[themeType] = new List<CollectionItem>();
+        var themes = ThemeCard.ThemesOf(themeType);
         GetCollectionTabContainer(themeType)?.ShowEmpty(themes.Count == 0);
         if (themes.Count == 0) return;
         var template = themeType == ThemeType.Pet ? petCollectionItemPf : collectionItemPf;
         if (template == null) return;
-        foreach (var theme in themes)
-        {
-            var card = Instantiate(template, parent);
-            card.GameObject.SetActive(true);
-            card.Init(theme, ThemeManager.Instance!.GetStatus(themeType, theme), themeType);
-            list.Add(card);
-        }
+        cards[themeType] = ThemeCard.Fill(themeType, themes, parent, template);
     }
 
     public override void Show(object? data)

@@ -52,10 +52,7 @@ public partial class DailyGiftBoxPopup
                     {
                         gift.toolImage = at.Get<Image>("Tool");
                         gift.valueText = at.Get<Text>("Value");
-                        gift.hammer = UISprites.Icon("hammer");
-                        gift.rainbow = UISprites.Icon("rainbow");
-                        gift.swap = UISprites.Icon("swap");
-                        gift.brush = UISprites.Icon("brush");
+                        DisplayToolGift.SetSprites(gift);
                     }),
                 },
                 Children =

@@ -3,6 +3,7 @@ using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.Tweening;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Gameplay;
+using Mergebox.Game.UI.Layout;
 
 namespace Mergebox.Game.UI.Gift;
 
@@ -17,6 +18,9 @@ public class DisplayToolGift : Component
     public Sprite? swap;
     public Sprite? brush;
 
+    /// <summary>Every tool's picture by its id (the four above among them).</summary>
+    public Dictionary<GameToolType, Sprite?> sprites = new();
+
     // Until a tool is given there is no picture to show, not an empty white frame.
     protected override void Awake()
     {
@@ -27,17 +31,20 @@ public class DisplayToolGift : Component
     {
         if (toolImage != null)
         {
-            toolImage.Sprite = type switch
-            {
-                GameToolType.Hammer => hammer,
-                GameToolType.Rainbow => rainbow,
-                GameToolType.Swap => swap,
-                GameToolType.Brush => brush,
-                _ => null,
-            };
+            toolImage.Sprite = sprites.GetValueOrDefault(type);
             toolImage.Enabled = toolImage.Sprite != null;
         }
         if (valueText != null) valueText.Value = "x" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Gives a gift display every tool's picture from the tool table.</summary>
+    public static void SetSprites(DisplayToolGift gift)
+    {
+        foreach (var row in GameToolTable.Current) gift.sprites[row.Type] = UISprites.Icon(row.Art);
+        gift.hammer = gift.sprites.GetValueOrDefault(GameToolType.Hammer);
+        gift.rainbow = gift.sprites.GetValueOrDefault(GameToolType.Rainbow);
+        gift.swap = gift.sprites.GetValueOrDefault(GameToolType.Swap);
+        gift.brush = gift.sprites.GetValueOrDefault(GameToolType.Brush);
     }
 
     public void Appear()

@@ -37,7 +37,8 @@ public class BackKey : Component
             evolution.OnClickedBackButton();
             return;
         }
-        if (InputManager.HasInstance && InputManager.Instance!.GameTool == GameToolType.Hammer)
+        // A raised tool that waits for its tap on an item (the hammer) is put down.
+        if (InputManager.HasInstance && InputManager.Instance!.InputExecution != null)
         {
             GameToolManager.PutDownHammer();
             return;

@@ -21,14 +21,25 @@ public partial class InGameScreen
     /// <summary>The gift tab's centre below the content's top: under the evolution hint, clear of the dropper.</summary>
     public const float GIFT_BOX_Y = -452;
 
+    /// <summary>Distance between two tool buttons' centres, and a button's side, while the bar has room for them.</summary>
+    public const float TOOL_STEP = 240, TOOL_SIZE = 200;
+
     /// <summary>The play screen: a score bar at the top with the instruction line under it, the tool bar at the bottom.</summary>
     public static UINode Layout() => new(nameof(InGameScreen))
     {
         Place = UIPlace.Fill(),
         Parts =
         {
-            UIPart.Of<InGameScreen>((_, at) =>
+            UIPart.Of<InGameScreen>((screen, at) =>
             {
+                // The buttons' own parts are set up after this one: they are found by name, not yet by their tool.
+                var tools = GameToolTable.Current;
+                screen.toolButtons = tools.Select(r => at.Get<KivFeatureButton>("Content/BottomPanel/" + r.Name)).ToList();
+                KivFeatureButton? Of(GameToolType t) => tools.IndexOf(t) is var i and >= 0 ? screen.toolButtons[i] : null;
+                screen.hammer = Of(GameToolType.Hammer);
+                screen.rainbowBall = Of(GameToolType.Rainbow);
+                screen.swapItem = Of(GameToolType.Swap);
+                screen.brush = Of(GameToolType.Brush);
                 var fill = at.Get<Image>("Content/ScorePanel/Level/Bar/Fill");
                 fill.Type = ImageType.Filled;
                 fill.FillMethod = FillMethod.Horizontal;
@@ -205,32 +216,33 @@ public partial class InGameScreen
         },
     };
 
-    private static UINode ToolBar() => new("BottomPanel")
+    /// <summary>The tools' buttons side by side in the table's order, centred; more tools than fit get narrower steps.</summary>
+    private static UINode ToolBar()
     {
-        Place = UIPlace.At(AnchorPresets.HorStretchBottom, size: (0, TOOL_BAR_HEIGHT), position: (0, TOOL_BAR_HEIGHT / 2)),
-        Image = new(UISprites.Panel, UIStyle.CREAM.WithAlpha(0.92f)),
-        Ref = nameof(bottomPanelRect),
-        Children =
+        var bar = new UINode("BottomPanel")
         {
-            ToolButton("Hammer", GameToolType.Hammer, -360, nameof(hammer)),
-            ToolButton("Rainbow", GameToolType.Rainbow, -120, nameof(rainbowBall)),
-            ToolButton("Swap", GameToolType.Swap, 120, nameof(swapItem)),
-            ToolButton("Brush", GameToolType.Brush, 360, nameof(brush)),
-        },
-    };
+            Place = UIPlace.At(AnchorPresets.HorStretchBottom, size: (0, TOOL_BAR_HEIGHT), position: (0, TOOL_BAR_HEIGHT / 2)),
+            Image = new(UISprites.Panel, UIStyle.CREAM.WithAlpha(0.92f)),
+            Ref = nameof(bottomPanelRect),
+        };
+        var tools = GameToolTable.Current;
+        float step = MathF.Min(TOOL_STEP, 1040f / Math.Max(1, tools.Count)), size = MathF.Min(TOOL_SIZE, step - 20);
+        for (int i = 0; i < tools.Count; i++)
+            bar.Children.Add(ToolButton(tools[i], (i - (tools.Count - 1) / 2f) * step, size));
+        return bar;
+    }
 
     /// <summary>A tool: its icon on a button face, the uses left in a corner badge, or the ad mark when none are left.</summary>
-    private static UINode ToolButton(string name, GameToolType type, float x, string bind) => new(name)
+    private static UINode ToolButton(GameToolRow row, float x, float size) => new(row.Name)
     {
-        Place = UIPlace.At(AnchorPresets.MiddleCenter, size: (200, 200), position: (x, 4)),
+        Place = UIPlace.At(AnchorPresets.MiddleCenter, size: (size, size), position: (x, 4)),
         Image = new(UISprites.Button("blue")),
-        Ref = bind,
         Parts =
         {
             UIPart.Of<CanvasGroup>(),
             UIPart.Of<KivFeatureButton>((b, at) =>
             {
-                b.gameToolType = type;
+                b.gameToolType = row.Type;
                 b.canvasGroup = at.Get<CanvasGroup>();
                 b.quantity = at.Get<Text>("Count/Label");
                 b.adIcon = at.Rect("Ad").GameObject;
@@ -241,7 +253,7 @@ public partial class InGameScreen
             new("Icon")
             {
                 Place = UIPlace.Fill(left: 34, bottom: 40, right: 34, top: 24),
-                Image = new(UISprites.Icon(name.ToLowerInvariant()), Raycast: false),
+                Image = new(UISprites.Icon(row.Art), Raycast: false),
             },
             new("Count")
             {

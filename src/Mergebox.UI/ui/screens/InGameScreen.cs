@@ -37,14 +37,9 @@ public partial class InGameScreen : BaseScreen
     /// <summary>World heights are announced in steps of 1/this, so the board sits the same at every window size.</summary>
     public const float WORLD_GRID_STEPS = 100;
 
-    /// <summary>Keys that press the tool buttons, left to right.</summary>
-    public static readonly (KeyCode key, GameToolType tool)[] ToolKeys =
-    [
-        (KeyCode.Alpha1, GameToolType.Hammer),
-        (KeyCode.Alpha2, GameToolType.Rainbow),
-        (KeyCode.Alpha3, GameToolType.Swap),
-        (KeyCode.Alpha4, GameToolType.Brush),
-    ];
+    /// <summary>Keys that press the tool buttons, left to right: 1 for the first, 2 for the second...</summary>
+    public static IEnumerable<(KeyCode key, GameToolType tool)> ToolKeys =>
+        GameToolTable.Current.Take(9).Select((r, i) => (KeyCode.Alpha1 + i, r.Type));
 
     public RectTransform? contentRect;
     public RectTransform? scorePanelRect;
@@ -63,6 +58,9 @@ public partial class InGameScreen : BaseScreen
     public KivFeatureButton? rainbowBall;
     public KivFeatureButton? swapItem;
     public KivFeatureButton? brush;
+
+    /// <summary>Every tool's button, in the tool table's order (the four above among them).</summary>
+    public List<KivFeatureButton> toolButtons = new();
     public Image? nextItem;
     public CanvasGroup? instruction;
     public float defaultTopPadding = 48;
@@ -71,6 +69,9 @@ public partial class InGameScreen : BaseScreen
     [NonSerialized] public Camera? mainCamera;
     [NonSerialized] public float initialCameraSize;
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
+
+    /// <summary><see cref="ToolKeys"/> taken once, as every frame reads them.</summary>
+    [NonSerialized] private (KeyCode key, GameToolType tool)[] toolKeys = [];
 
     /// <summary>The last layout measure announced.</summary>
     public IngameViewData LastMeasure { get; private set; }
@@ -84,6 +85,7 @@ public partial class InGameScreen : BaseScreen
     {
         base.Init();
         gameConfig ??= Resources.Load<GameConfig>(GameConfig.GAME_CONFIG_PATH) ?? new GameConfig();
+        toolKeys = ToolKeys.ToArray();
         HideToolInstruction();
         mainCamera = Camera.Main;
         initialCameraSize = mainCamera?.OrthographicSize ?? 0;
@@ -101,8 +103,7 @@ public partial class InGameScreen : BaseScreen
         shopBtn?.OnClick.AddListener(OnClickShop);
         leaderBoard?.OnClick.AddListener(OnClickLeaderBoard);
         giftBox?.Button?.OnClick.AddListener(OnClickGiftBox);
-        foreach (var button in new[] { hammer, swapItem, rainbowBall, brush })
-            if (button != null) button.OnPointerDownCallback += () => OnPointerDownTool(button);
+        foreach (var button in toolButtons) button.OnPointerDownCallback += () => OnPointerDownTool(button);
         // The evolution chart stays once opened, until the player closes it.
         if (tooltip != null) tooltip.OnPointerDownCallback += OnPointerDownTooltip;
     }
@@ -134,21 +135,19 @@ public partial class InGameScreen : BaseScreen
     protected override void Update()
     {
         if (isHide || PopupOpen || (UIManager.HasInstance && UIManager.Instance!.IsBlocking)) return;
-        foreach (var (key, tool) in ToolKeys)
+        foreach (var (key, tool) in toolKeys)
             if (Shortcuts.Pressed(key) && ButtonOf(tool) is { } button && button.GameObject.ActiveInHierarchy)
                 OnPointerDownTool(button);
     }
 
     private static bool PopupOpen => UIManager.HasInstance && UIManager.Instance!.CurPopup is { IsHide: false, HoldsPlay: true };
 
-    public KivFeatureButton? ButtonOf(GameToolType tool) => tool switch
+    public KivFeatureButton? ButtonOf(GameToolType tool)
     {
-        GameToolType.Hammer => hammer,
-        GameToolType.Rainbow => rainbowBall,
-        GameToolType.Swap => swapItem,
-        GameToolType.Brush => brush,
-        _ => null,
-    };
+        foreach (var button in toolButtons)
+            if (button.GameToolType == tool) return button;
+        return null;
+    }
 
     // Instruction ---------------------------------------------------------------------------------------
 
@@ -228,15 +227,7 @@ public partial class InGameScreen : BaseScreen
     {
         PlayClick();
         GameToolManager.Instance?.OnCLickTool(button.GameToolType);
-        string? name = button.GameToolType switch
-        {
-            GameToolType.Hammer => EventNames.GAME_CLICK_HAMMER_TOOL,
-            GameToolType.Rainbow => EventNames.GAME_CLICK_RAIN_BOW_TOOL,
-            GameToolType.Swap => EventNames.GAME_CLICK_SWAP_TOOL,
-            GameToolType.Brush => EventNames.GAME_CLICK_CLEAN_TOOL,
-            _ => null,
-        };
-        if (name != null) LogClick(name);
+        if (GameToolTable.Current.Find(button.GameToolType)?.ClickEvent is { } name) LogClick(name);
     }
 
     private void OnPointerDownTooltip()

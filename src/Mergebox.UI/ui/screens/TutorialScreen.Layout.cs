@@ -1,5 +1,6 @@
 using Mergebox.Engine.Primitives;
 using Mergebox.Engine.UI;
+using Mergebox.Game.Gameplay;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.UI.Layout;
 
@@ -9,15 +10,26 @@ public partial class TutorialScreen
 {
     public const string NEXT_TEXT = "GOT IT!";
 
-    /// <summary>The guides in list order: the drop (no tool's), then the rainbow ball, brush, swap and hammer.</summary>
-    public static readonly (string icon, string title, string text)[] GUIDES =
-    [
-        ("hand", "DROP & MERGE", "Drag to aim, lift to drop. Two equal fruit that touch merge into a bigger one!"),
-        ("rainbow", "RAINBOW BALL", "The ball drops like a fruit: the first fruit it touches grows into the next level."),
-        ("brush", "BRUSH", "One sweep clears the smallest fruit out of the box and makes room."),
-        ("swap", "SWAP", "Choose the fruit you would rather hold: it takes the place of the one in the dropper."),
-        ("hammer", "HAMMER", "Tap any fruit in the box to smash it. Esc puts the hammer down."),
-    ];
+    /// <summary>The guide of the drop, no tool's, first in the list.</summary>
+    public static readonly (string icon, string title, string text) DROP_GUIDE =
+        ("hand", "DROP & MERGE", "Drag to aim, lift to drop. Two equal fruit that touch merge into a bigger one!");
+
+    /// <summary>
+    /// The guides in list order: the drop's, then each tool's at its row's slot (the shipped ones: the rainbow ball,
+    /// brush, swap and hammer); a slot no tool takes holds an empty guide.
+    /// </summary>
+    public static (string icon, string title, string text)[] GUIDES
+    {
+        get
+        {
+            var tools = GameToolTable.Current;
+            var guides = new (string icon, string title, string text)[tools.Select(r => r.GuideSlot).DefaultIfEmpty(0).Max() + 1];
+            Array.Fill(guides, ("", "", ""));
+            guides[0] = DROP_GUIDE;
+            foreach (var row in tools) guides[row.GuideSlot] = (row.Art, row.GuideTitle, row.GuideText);
+            return guides;
+        }
+    }
 
     /// <summary>A dim cover that holds the board still under a panel showing one guide and the button that closes it.</summary>
     public static UINode Layout()
@@ -43,9 +55,10 @@ public partial class TutorialScreen
                 },
             },
         };
-        for (int i = 0; i < GUIDES.Length; i++)
+        var guides = GUIDES;
+        for (int i = 0; i < guides.Length; i++)
         {
-            var (icon, title, text) = GUIDES[i];
+            var (icon, title, text) = guides[i];
             panel.Children.Add(new("Guide" + i)
             {
                 Place = UIPlace.Fill(left: 50, bottom: 200, right: 50, top: 130),
@@ -55,7 +68,8 @@ public partial class TutorialScreen
                     new("Picture")
                     {
                         Place = UIPlace.At(AnchorPresets.TopCenter, size: (260, 260), position: (0, -150)),
-                        Image = new(UISprites.Icon(icon), Raycast: false),
+                        // A slot no tool takes has no picture.
+                        Image = icon.Length > 0 ? new(UISprites.Icon(icon), Raycast: false) : null,
                     },
                     new("Name")
                     {
@@ -84,8 +98,9 @@ public partial class TutorialScreen
                 UIPart.Of<TutorialScreen>((screen, at) =>
                 {
                     screen.listGuide.Clear();
-                    for (int i = 0; i < GUIDES.Length; i++) screen.listGuide.Add(at.Rect("Panel/Guide" + i).GameObject);
-                    foreach (var guide in screen.listGuide) guide.GetComponentInChildren<Image>(true)!.PreserveAspect = true;
+                    for (int i = 0; i < guides.Length; i++) screen.listGuide.Add(at.Rect("Panel/Guide" + i).GameObject);
+                    foreach (var guide in screen.listGuide)
+                        if (guide.GetComponentInChildren<Image>(true) is { } picture) picture.PreserveAspect = true;
                 }),
             },
             Children = { panel },

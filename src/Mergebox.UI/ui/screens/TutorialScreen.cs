@@ -36,7 +36,7 @@ public partial class TutorialScreen : BaseScreen
         ResetDisplay();
         if (data is GameToolType toolType) SetDisplayGuide(toolType);
         // A tool's name (the showcase's payload) shows its guide too.
-        else if (data is string name && Enum.TryParse(name, ignoreCase: true, out GameToolType named) && Enum.IsDefined(named)) SetDisplayGuide(named);
+        else if (data is string name && Enum.TryParse(name, ignoreCase: true, out GameToolType named) && GuideIndex(named) >= 0) SetDisplayGuide(named);
     }
 
     public void ResetDisplay()
@@ -53,14 +53,7 @@ public partial class TutorialScreen : BaseScreen
     }
 
     /// <summary>Where a tool's guide sits in the list; -1 for none.</summary>
-    public static int GuideIndex(GameToolType toolType) => toolType switch
-    {
-        GameToolType.Hammer => 4,
-        GameToolType.Rainbow => 1,
-        GameToolType.Swap => 3,
-        GameToolType.Brush => 2,
-        _ => -1,
-    };
+    public static int GuideIndex(GameToolType toolType) => GameToolTable.Current.Find(toolType)?.GuideSlot ?? -1;
 
     /// <summary>The guide on show, or null.</summary>
     public GameObject? ShownGuide => listGuide.Find(g => g != null && g.ActiveSelf);

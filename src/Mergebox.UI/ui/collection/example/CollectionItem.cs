@@ -4,9 +4,10 @@ using Mergebox.Engine.Rendering;
 using Mergebox.Engine.SceneGraph;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Core;
-using Mergebox.Game.Themes;
 using Mergebox.Game.Data;
 using Mergebox.Game.Gameplay;
+using Mergebox.Game.Themes;
+using Mergebox.Game.UI.Layout;
 
 namespace KivCollection.Example;
 
@@ -14,7 +15,7 @@ namespace KivCollection.Example;
 /// One theme's card on the collection screen: a coloured panel by state, a price tag with a coin or a star (or a
 /// level), a gift label, or a select button reading "In Used" or "Change". Every tap goes straight to the theme manager.
 /// </summary>
-public class CollectionItem : Component
+public class CollectionItem : ThemeCard
 {
     public const string IN_USED_TEXT = "In Used";
     public const string CHANGE_TEXT = "Change";
@@ -22,14 +23,11 @@ public class CollectionItem : Component
     public const string EVENT_GIFT_TEXT = "Event Gift";
     public const string LEVEL_TEXT = "Level ";
 
-    public Image? panel;
-    public Image? icon;
     public Image? currency;
     public Button? owned;
     public Button? gift;
     public Button? purchase;
     public Text? ownedText;
-    public Text? itemName;
     public Text? price;
     public Text? giftText;
     public Sprite? panel_blue;
@@ -45,26 +43,10 @@ public class CollectionItem : Component
     public Color blueTextMaterial = Color.White;
 
     [NonSerialized] public ThemePayment payment;
-    [NonSerialized] public ThemeType type;
-    [NonSerialized] public int id;
 
-    [NonSerialized] private readonly BusSubscriptions changeSubscription = new();
-    [NonSerialized] private readonly BusSubscriptions unlockSubscription = new();
-
-    private static ThemeManager? Themes => ThemeManager.HasInstance ? ThemeManager.Instance : null;
-
-    public void Init(Theme theme, ThemeStatus status, ThemeType type)
+    protected override void SetUp(Theme theme, ThemeStatus status)
     {
-        this.type = type;
-        id = theme.Id;
         payment = theme.payment;
-        if (itemName != null) itemName.Value = theme.Name;
-        if (icon != null)
-        {
-            icon.Sprite = theme.ShopImage;
-            icon.PreserveAspect = true;
-            icon.Enabled = theme.ShopImage != null;
-        }
         if (panel != null) panel.Sprite = status switch
         {
             ThemeStatus.NotOwned => panel_purple,
@@ -101,8 +83,9 @@ public class CollectionItem : Component
         SetActive(owned, status is ThemeStatus.InUsed or ThemeStatus.Owned);
         SetActive(gift, status == ThemeStatus.Gift);
         SetActive(purchase, status == ThemeStatus.NotOwned);
-        if (status is ThemeStatus.NotOwned or ThemeStatus.Gift) unlockSubscription.On(MetaChannels.UpdateUnlockTheme, UpdateUnlockTheme);
     }
+
+    protected override bool WaitsForUnlock(ThemeStatus status) => status is ThemeStatus.NotOwned or ThemeStatus.Gift;
 
     /// <summary>Grey "In Used" for the theme in use, blue "Change" for the others.</summary>
     private void SetSelectLook(bool inUse)
@@ -122,39 +105,21 @@ public class CollectionItem : Component
         SetActive(purchase, false);
     }
 
-    private static void SetActive(Component? c, bool value)
+    protected override void ShowDeselected() => SetSelectLook(false);
+
+    protected override void ShowSelected()
     {
-        if (c != null) c.GameObject.SetActive(value);
-    }
-
-    protected override void OnEnable() => changeSubscription.On(BoardChannels.ChangeTheme, UpdateUI);
-
-    protected override void OnDisable() => changeSubscription.Clear();
-
-    protected override void OnDestroy()
-    {
-        changeSubscription.Clear();
-        unlockSubscription.Clear();
-    }
-
-    public void UpdateUI((ThemeType type, int id) change)
-    {
-        if (change.type != type || Themes is not { } themes) return;
-        if (themes.CurrentTheme(type) == id) SetSelectLook(false);
-        if (change.id != id) return;
         if (panel != null) panel.Sprite = panel_blue;
         SetSelectLook(true);
         ShowOwnedGroup();
     }
 
-    public void UpdateUnlockTheme()
+    protected override void ShowUnlocked(ThemeManager themes)
     {
-        if (Themes is not { } themes || !themes.GetOwnedThemeList(type).Contains(id)) return;
         if (panel != null) panel.Sprite = panel_blue;
         // A theme taken on its tap is in use by now; it keeps that look.
         SetSelectLook(themes.CurrentTheme(type) == id);
         ShowOwnedGroup();
-        unlockSubscription.Clear();
     }
 
     public void HandleInUsedAndChange() => Tap();
@@ -166,6 +131,6 @@ public class CollectionItem : Component
     private void Tap()
     {
         Themes?.OnClickTheme(type, id);
-        GameServices.Instance?.Audio.PlaySound(SoundType.UIButton);
+        PlayClick();
     }
 }

@@ -1,8 +1,9 @@
 using System.Collections;
 using Mergebox.Engine.Routines;
+using Mergebox.Game.Gameplay;
 using Mergebox.Game.Themes;
 using Mergebox.Game.UI.Framework;
-using Mergebox.Game.Gameplay;
+using Mergebox.Game.UI.Layout;
 
 namespace KivCollection.Example;
 
@@ -39,17 +40,12 @@ public partial class CollectionScreen : BaseScrollScreen
         builtPages.Clear();
         foreach (var type in Enum.GetValues<ThemeType>())
         {
-            var themes = ThemeManager.HasInstance ? ThemeManager.Instance!.GetThemeList(type).Organize() : new List<Theme>();
+            var themes = ThemeCard.ThemesOf(type);
             var page = GetTabContainer(type);
             page?.ShowEmpty(themes.Count == 0);
             // A kind with no themes, or with no page on this screen, is skipped.
             if (themes.Count == 0 || page?.Content == null || collectionItemPf == null) continue;
-            foreach (var theme in themes)
-            {
-                var card = Instantiate(collectionItemPf, page.Content);
-                card.GameObject.SetActive(true);
-                card.Init(theme, ThemeManager.Instance!.GetStatus(type, theme), type);
-            }
+            ThemeCard.Fill(type, themes, page.Content, collectionItemPf);
             builtPages.Add(type);
         }
         foreach (var tab in tabs)
