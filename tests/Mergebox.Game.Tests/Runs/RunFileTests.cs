@@ -89,6 +89,20 @@ public class RunFileTests
     }
 
     [Fact]
+    public void A_daily_games_file_says_daily_with_its_date_and_verifies()
+    {
+        var dir = ExeRunner.TempDir();
+        var host = new GameHost(new GameOptions { Seed = 1, Autoplay = true, DataDirectory = dir, RecordRuns = true, DailyDate = new DateOnly(2027, 1, 5) });
+        host.Advance(20);
+        host.Quit();
+        var path = RunFiles(dir).Single();
+        var node = JsonNode.Parse(File.ReadAllText(path))!;
+        Assert.Equal(("daily", "2027-01-05"), ((string?)node["mode"], (string?)node["date"]));
+        Assert.Contains("-daily-", Path.GetFileName(path));
+        Assert.True(RunReplay.Verify(path).Verified);
+    }
+
+    [Fact]
     public void Every_kind_of_input_survives_the_log()
     {
         var kinds = new[]
