@@ -35,6 +35,8 @@ public sealed class CommandLine
     /// <summary>Tile, scene and pet theme to start with (--themes).</summary>
     public (int tile, int scene, int pet)? Themes { get; private set; }
     public int? Seed { get; private set; }
+    /// <summary>--daily [DATE]: the date whose daily board is played; null for the classic board.</summary>
+    public DateOnly? Daily { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public string? Screenshot { get; private set; }
@@ -90,6 +92,20 @@ public sealed class CommandLine
         };
         public readonly Option<int?> Seed = Valued<int?>("--seed", "N", "seed every random source (same seed, same game)",
             v => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? (n, null) : (null, $"--seed takes a whole number, not '{v}'"));
+        public readonly Option<DateOnly?> Daily = new("--daily")
+        {
+            Description = "play the daily board of DATE (YYYY-MM-DD; today, UTC, without one): every player is dealt the same items in the same order",
+            HelpName = "DATE",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 0) return DateOnly.FromDateTime(DateTime.UtcNow);
+                var v = r.Tokens[^1].Value;
+                if (Mergebox.Game.Core.DailySeed.Parse(v) is { } date) return date;
+                r.AddError($"--daily takes a date as YYYY-MM-DD, not '{v}'");
+                return null;
+            },
+        };
         public readonly Option<(int w, int h)?> Size = Valued<(int w, int h)?>("--size", "WxH",
             "window size in pixels (default 540x960); the portrait view is centred in any window shape", ParseSize);
         public readonly Option<string?> Screenshot = Valued<string?>("--screenshot", "FILE",
@@ -126,7 +142,7 @@ public sealed class CommandLine
 
         public Definition()
         {
-            foreach (Option o in new Option[] { DataDir, Headless, Seconds, Autoplay, AutoplayTools, DevKeys, Dev, Seed, Size, Screenshot, Summary, RemoteConfig, Ads, Offline, FromNotification, Show, Themes })
+            foreach (Option o in new Option[] { DataDir, Headless, Seconds, Autoplay, AutoplayTools, DevKeys, Dev, Seed, Daily, Size, Screenshot, Summary, RemoteConfig, Ads, Offline, FromNotification, Show, Themes })
                 Root.Options.Add(o);
             Analytics.Options.Add(AnalyticsDataDir);
             Root.Subcommands.Add(Analytics);
@@ -300,6 +316,7 @@ public sealed class CommandLine
         o.Dev = result.GetValue(d.Dev);
         o.Themes = result.GetValue(d.Themes);
         o.Seed = result.GetValue(d.Seed);
+        o.Daily = result.GetValue(d.Daily);
         if (result.GetValue(d.Size) is { } size) (o.Width, o.Height) = size;
         o.Screenshot = result.GetValue(d.Screenshot);
         o.Summary = result.GetValue(d.Summary);

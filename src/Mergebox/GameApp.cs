@@ -107,6 +107,7 @@ public static class GameApp
     private static GameOptions GameOptionsOf(CommandLine o, Terminal terminal, string dataDir, int viewWidth, int viewHeight, bool window = false) => new()
     {
         Seed = o.Seed,
+        DailyDate = o.Daily,
         Autoplay = o.Autoplay,
         AutoplayTools = o.AutoplayTools,
         DevKeys = o.DevKeys,

@@ -13,6 +13,8 @@ public static class GameRandom
         public Random Faces = new();
         public Random Releases = new();
         public int? SpawnerSeed;
+        public int? Seed;
+        public bool EveryRunAlike;
     }
 
     private static readonly HostLocal<Streams> streams = new(() => new Streams());
@@ -26,10 +28,26 @@ public static class GameRandom
     /// <summary>The seed for the next spawner, or null for a clock seed.</summary>
     public static int? SpawnerSeed => streams.Value!.SpawnerSeed;
 
-    public static void Seed(int? seed)
+    /// <summary>The game's own seed (--seed), which the classic board's spawner takes.</summary>
+    public static int? GameSeed => streams.Value!.Seed;
+
+    /// <summary>Every run of the board is dealt the same levels from its start: a daily board's spawner starts again with each run.</summary>
+    public static bool EveryRunAlike => streams.Value!.EveryRunAlike;
+
+    /// <summary>The next spawner's seed alone: a daily board deals from its date's seed, the same way in every run.</summary>
+    public static void SeedSpawner(int? seed, bool everyRunAlike = false)
     {
         var s = streams.Value!;
         s.SpawnerSeed = seed;
+        s.EveryRunAlike = everyRunAlike;
+    }
+
+    public static void Seed(int? seed)
+    {
+        var s = streams.Value!;
+        s.Seed = seed;
+        s.SpawnerSeed = seed;
+        s.EveryRunAlike = false;
         s.Faces = seed is int f ? new Random(unchecked(f * 31 + 7)) : new Random();
         s.Releases = seed is int r ? new Random(unchecked(r * 131 + 29)) : new Random();
     }

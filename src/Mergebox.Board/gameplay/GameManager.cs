@@ -110,6 +110,14 @@ public class GameManager : SingletonComponent<GameManager>
         Analytics?.Tov_Track_Play(LevelStatus.level_retry);
     }
 
+    /// <summary>Another board's record is in force: its run goes on from where it was left (a lost one ends now).</summary>
+    public void OnBoardChanged()
+    {
+        IsLose = false;
+        TimePlayCurrentSession = 0;
+        if (Data.RunWasLost) EndRun();
+    }
+
     // A lost run left open is over once the game goes; a run still in play is kept for the next start.
     private void OnQuit()
     {

@@ -131,6 +131,7 @@ public class ItemManager : SingletonComponent<ItemManager>
     public int GetNextItem()
     {
         int id = fruitSpawner!.SpawnRandom(gameConfig.fruitsNumberToSpawn);
+        if (GameRandom.EveryRunAlike && Record is { } record) record.Dealt++;
         var entry = GameItemConfig.GetItemSO(id);
         nextItemSprite = entry != null && entry.Sprites.Count > 0 ? entry.Sprites[0] : null;
         BoardChannels.NextItem.Send(nextItemSprite);
@@ -253,8 +254,44 @@ public class ItemManager : SingletonComponent<ItemManager>
         GetGameItemConfig();
         if (CurrentItem != null) Destroy(CurrentItem.GameObject);
         CurrentItem = null;
+        if (GameRandom.EveryRunAlike)
+        {
+            // Each run of a daily board is dealt the date's levels from the first.
+            fruitSpawner = new FruitSpawner(GameRandom.SpawnerSeed);
+            if (Record is { } record) record.Dealt = 0;
+        }
         nextItem = GetNextItem();
         GetNewItem();
+    }
+
+    /// <summary>
+    /// Whether the board can be put away now for another one: not while it is being rebuilt, lost, or an item
+    /// is still falling from the dropper (its landing would be saved on the wrong board).
+    /// </summary>
+    public bool CanChangeBoard => !IsRestoring && !GameManager.RunIsLost && CurrentItem != null;
+
+    /// <summary>
+    /// Puts this board away and builds the one the record now holds: <paramref name="switchRecord"/> is called
+    /// between the two, after the released items were written into the record in force. The spawner starts again
+    /// from <see cref="GameRandom.SpawnerSeed"/>.
+    /// </summary>
+    public void ChangeBoard(Action switchRecord)
+    {
+        CaptureBoard();
+        Record?.Save();
+        switchRecord();
+        settlingRestore = false;
+        if (CurrentItem != null)
+        {
+            GameItems.Remove(CurrentItem);
+            Destroy(CurrentItem.GameObject);
+            CurrentItem = null;
+        }
+        foreach (var item in GameItems)
+            if (item != null) Destroy(item.GameObject);
+        GameItems.Clear();
+        fruitSpawner = new FruitSpawner(GameRandom.SpawnerSeed);
+        restoring = StartRoutine(RestoreBoard());
     }
 
     private void OnClickRainbowBall(GameToolType tool)
@@ -411,8 +448,21 @@ public class ItemManager : SingletonComponent<ItemManager>
         }
         restoreSlots = null;
         IsRestoring = false;
+        DealOnFromSavedRun(saved != null && saved.Count > 0);
         nextItem = GetNextItem();
         GetNewItem();
+    }
+
+    /// <summary>
+    /// A daily run rebuilt goes on with the levels its run was dealt next: the draws made before the held item and
+    /// the preview are made again unseen, and those two are dealt as they were. A fresh run starts at the first.
+    /// </summary>
+    private void DealOnFromSavedRun(bool runInProgress)
+    {
+        if (!GameRandom.EveryRunAlike || Record is not { } record) return;
+        int skip = runInProgress ? Math.Max(0, record.Dealt - 2) : 0;
+        for (int i = 0; i < skip; i++) fruitSpawner!.SpawnRandom(gameConfig.fruitsNumberToSpawn);
+        record.Dealt = skip;
     }
 
     /// <summary>A saved position and the item the restore has made of it so far.</summary>

@@ -41,6 +41,9 @@ public sealed class RunFile
     public string? Ads { get; init; }
     /// <summary>The game played as with no connection.</summary>
     public bool Offline { get; init; }
+    /// <summary>The daily board the game started on (--daily), null for the classic one; the run may end on another board.</summary>
+    public DateOnly? StartDaily { get; init; }
+
     /// <summary>The game was a window's, which can show the review prompt.</summary>
     public bool Window { get; init; }
 
@@ -49,6 +52,12 @@ public sealed class RunFile
 
     /// <summary>The only names <see cref="StartFiles"/> may hold: a replay writes them into its own folder, nothing else.</summary>
     public static readonly string[] START_FILE_NAMES = ["userdata.dat", "usertheme.dat", "preferences.json", "remoteconfig.json"];
+
+    /// <summary>One of <see cref="START_FILE_NAMES"/>, or a daily board's record ("userdata-daily-YYYY-MM-DD.dat").</summary>
+    public static bool IsStartFileName(string name) =>
+        START_FILE_NAMES.Contains(name)
+        || (name.Length == "userdata-daily-0000-00-00.dat".Length && name.StartsWith("userdata-daily-", StringComparison.Ordinal)
+            && name.EndsWith(".dat", StringComparison.Ordinal) && DateOnly.TryParseExact(name.AsSpan(15, 10), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _));
 
     /// <summary>The largest start file kept.</summary>
     public const int MAX_START_FILE = 512 * 1024;
@@ -67,6 +76,9 @@ public sealed class RunFile
     public RunResult Result { get; init; }
     /// <summary>When the run ended (UTC).</summary>
     public DateTime When { get; init; }
+
+    /// <summary>The local date and time the game started at: a replay's calendar (today's daily board, the gift's day) starts there.</summary>
+    public DateTime Calendar { get; init; }
 
     public byte[] ToUtf8()
     {
@@ -98,6 +110,7 @@ public sealed class RunFile
             else w.WriteNull("ads");
             w.WriteBoolean("offline", Offline);
             w.WriteBoolean("window", Window);
+            if (StartDaily is { } startDaily) w.WriteString("daily", startDaily.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
             w.WriteStartObject("start");
             foreach (var (name, bytes) in StartFiles.OrderBy(f => f.Key, StringComparer.Ordinal)) w.WriteBase64String(name, bytes);
             w.WriteEndObject();
@@ -106,6 +119,7 @@ public sealed class RunFile
             w.WriteString("name", PlayerName);
             w.WriteString("id", PlayerId);
             w.WriteEndObject();
+            w.WriteString("calendar", Calendar.ToString("yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture));
             w.WriteString("when", When.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
             w.WriteNumber("run", Run);
             w.WriteNumber("start", Start);
@@ -184,11 +198,18 @@ public sealed class RunFile
             if (st.ValueKind != JsonValueKind.Object) throw Broken("'start' is not an object");
             foreach (var f in st.EnumerateObject())
             {
-                if (!START_FILE_NAMES.Contains(f.Name)) throw Broken($"'start' names a file a game does not start from ('{f.Name}')");
+                if (!IsStartFileName(f.Name)) throw Broken($"'start' names a file a game does not start from ('{f.Name}')");
                 if (f.Value.ValueKind != JsonValueKind.String || !f.Value.TryGetBytesFromBase64(out var bytes)) throw Broken($"the start file '{f.Name}' is not base64");
                 if (bytes.Length > MAX_START_FILE) throw Broken($"the start file '{f.Name}' is larger than {MAX_START_FILE} bytes");
                 startFiles[f.Name] = bytes;
             }
+        }
+        DateOnly? startDaily = null;
+        if (setup.TryGetProperty("daily", out var sd))
+        {
+            if (sd.ValueKind != JsonValueKind.String || !DateOnly.TryParseExact(sd.GetString(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsedDaily))
+                throw Broken("the daily board the game started on is not YYYY-MM-DD");
+            startDaily = parsedDaily;
         }
         string? ads = setup.TryGetProperty("ads", out var a) && a.ValueKind != JsonValueKind.Null ? Text(setup, "ads", 256) : null;
         int end = Int(root, "end", 1, MAX_FRAMES);
@@ -196,6 +217,10 @@ public sealed class RunFile
         int count = Int(root, "inputCount", 0, RunInputLog.MAX_EVENTS);
         string ended = Text(root, "ended", 16);
         if (ended is not ("replay" or "quit" or "lost")) throw Broken($"unknown end '{ended}' (replay, quit or lost)");
+        DateTime calendar = default;
+        if (root.TryGetProperty("calendar", out var cal)
+            && (cal.ValueKind != JsonValueKind.String || !DateTime.TryParseExact(cal.GetString(), "yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture, DateTimeStyles.None, out calendar)))
+            throw Broken("'calendar' is not a local date and time");
         DateTime when = default;
         if (root.TryGetProperty("when", out var w) && (w.ValueKind != JsonValueKind.String || !w.TryGetDateTime(out when))) throw Broken("'when' is not a time");
         return new RunFile
@@ -213,11 +238,13 @@ public sealed class RunFile
             DevKeys = root.TryGetProperty("devKeys", out var k) && k.GetBoolean(),
             Ads = ads,
             StartFiles = startFiles,
+            StartDaily = startDaily,
             Offline = setup.TryGetProperty("offline", out var off) && off.GetBoolean(),
             Window = setup.TryGetProperty("window", out var win) && win.GetBoolean(),
             PlayerName = Text(player, "name", 256),
             PlayerId = Text(player, "id", 128),
             When = when.ToUniversalTime(),
+            Calendar = calendar,
             Run = Int(root, "run", 0, MAX_FRAMES),
             Start = start,
             End = end,

@@ -24,6 +24,9 @@ public interface IPlayerRecord
 
     bool RunWasLost { get; }
 
+    /// <summary>Levels dealt since the run began, on a board whose runs are all dealt alike (so a restart deals on from there).</summary>
+    int Dealt { get; set; }
+
     void SetBestScore();
     void MarkRunLost(bool lost);
 

@@ -37,6 +37,15 @@ public abstract class Selectable : Component
     [NonSerialized] protected bool isPointerDown;
     [NonSerialized] private int appliedLook = -1;
 
+    /// <summary>A new normal and pressed look for an image target (a tab that becomes the one shown).</summary>
+    public void SetSprites(Sprite normal, Sprite? pressed)
+    {
+        normalSprite = normal;
+        normalSpriteKnown = true;
+        PressedSprite = pressed;
+        if (TargetGraphic is Image img) img.Sprite = normal;
+    }
+
     /// <summary>Its own flag and every canvas group above it allow interaction.</summary>
     public bool IsInteractable()
     {

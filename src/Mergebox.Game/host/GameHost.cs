@@ -42,6 +42,8 @@ public sealed class GameHost : IDisposable
         // A recorded game needs the seed it played, so an unseeded one takes it from the clock here.
         RunSeed = options.Seed ?? Environment.TickCount;
         GameRandom.Seed(options.RecordRuns ? RunSeed : options.Seed);
+        // Everyone's daily board deals the same levels; the built-in player's choices still follow the seed.
+        if (options.DailyDate is { } daily) GameRandom.SeedSpawner(DailySeed.Of(daily), everyRunAlike: true);
         AudioTrace.Path = options.AudioTrace;
         Screen.SetSize(options.Width, options.Height);
         if (options.DataDirectory != null) Application.PersistentDataPath = options.DataDirectory;
@@ -59,7 +61,11 @@ public sealed class GameHost : IDisposable
         WriteFailures.Reset();
         // What a killed game was writing when it died: one game plays in a folder at a time, so none of it is in use.
         if (options.DataDirectory != null && Directory.Exists(options.DataDirectory)) AtomicFile.RemoveLeftoversIn(options.DataDirectory);
-        if (options.RecordRuns && options.DataDirectory != null) StartFiles = RunFiles.ReadStartFiles(options.DataDirectory);
+        if (options.RecordRuns && options.DataDirectory != null)
+        {
+            Calendar = (clock ?? manualClock)?.LocalNow ?? DateTime.Now;
+            StartFiles = RunFiles.ReadStartFiles(options.DataDirectory, options.DailyDate, DateOnly.FromDateTime(Calendar.ToUniversalTime()));
+        }
         try
         {
             Scene = GameSceneBuilder.Build(settings, options.RecordServices,
@@ -74,6 +80,7 @@ public sealed class GameHost : IDisposable
             throw;
         }
         GameRuntime.Scene = Scene;
+        if (options.DailyDate is { } date) Scene.UserDataManager.OpenDaily(date);
         if (options.DevKeys) new GameObject("DevKeys").AddComponent<DevKeys>();
         new GameObject("DevConsole").AddComponent<DevConsole>().devKey = options.Dev;
         if (options.Themes is { } picked) Scene.Themes?.Pick(picked.tile, picked.scene, picked.pet);
@@ -86,6 +93,9 @@ public sealed class GameHost : IDisposable
         Recorder = new RunRecorder(this, options.RecordRuns);
         if (options.RecordRuns && options.DataDirectory != null) Runs = new RunFiles(this, options.DataDirectory);
     }
+
+    /// <summary>The host's calendar when the game started.</summary>
+    public DateTime Calendar { get; }
 
     /// <summary>The data folder's files the game started from, kept for its run files.</summary>
     public IReadOnlyDictionary<string, byte[]> StartFiles { get; } = new Dictionary<string, byte[]>();

@@ -8,6 +8,9 @@ public sealed class GameOptions
     /// <summary>Seed for every random source; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The date whose daily board is played (its drops seeded by the date, its record kept apart); null plays the classic board.</summary>
+    public DateOnly? DailyDate { get; init; }
+
     /// <summary>Lets the built-in player drop items.</summary>
     public bool Autoplay { get; init; }
 
@@ -44,9 +47,6 @@ public sealed class GameOptions
 
     /// <summary>A file every clip the game starts is written to, one line each (MERGEBOX_AUDIO_TRACE); none when null.</summary>
     public string? AudioTrace { get; init; }
-
-    /// <summary>The daily board of this date; null plays the classic board.</summary>
-    public DateOnly? DailyDate { get; init; }
 
     /// <summary>Record what enters the game and write every finished run to the data folder's runs/.</summary>
     public bool RecordRuns { get; init; }

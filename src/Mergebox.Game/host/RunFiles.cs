@@ -104,10 +104,12 @@ public sealed class RunFiles : IRunViewer
     public static string Flavour => RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native";
 
     /// <summary>The files a game starts from, as they are before it starts (a file too big or unreadable is left out).</summary>
-    public static Dictionary<string, byte[]> ReadStartFiles(string dataFolder)
+    public static Dictionary<string, byte[]> ReadStartFiles(string dataFolder, params DateOnly?[] dailies)
     {
         var files = new Dictionary<string, byte[]>();
-        foreach (var name in RunFile.START_FILE_NAMES)
+        // The daily records the game may open: the one it starts on, and today's (the Daily button).
+        var names = RunFile.START_FILE_NAMES.Concat(dailies.OfType<DateOnly>().Distinct().Select(UserDataManager.DailyFileName));
+        foreach (var name in names)
         {
             var path = Path.Combine(dataFolder, name);
             try
@@ -142,10 +144,14 @@ public sealed class RunFiles : IRunViewer
         }
         var (inputs, count) = log.Encode(run.End);
         var options = host.Options;
+        // The board in play at the run's end: the Daily button may have changed it since the start.
+        var daily = host.Scene.UserDataManager.DailyDate ?? options.DailyDate;
         var file = new RunFile
         {
-            Mode = options.DailyDate != null ? "daily" : "classic",
-            Date = options.DailyDate,
+            Mode = daily != null ? "daily" : "classic",
+            Date = daily,
+            Calendar = host.Calendar,
+            StartDaily = options.DailyDate,
             Seed = host.RunSeed,
             Version = typeof(RunFiles).Assembly.GetName().Version?.ToString(3) ?? "",
             Flavour = Flavour,

@@ -1,6 +1,7 @@
 using Mergebox.Engine.Inputs;
 using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Rendering;
+using Mergebox.Engine.Timing;
 using Mergebox.Game.Gameplay;
 using Mergebox.Game.Platform;
 using Mergebox.Game.Setup;
@@ -35,7 +36,7 @@ public sealed class RunReplay : IDisposable
         // The game starts from the files its recorded game started from, put into the replay's own folder.
         AtomicFile.CreateFolder(dataFolder);
         foreach (var (name, bytes) in file.StartFiles)
-            if (RunFile.START_FILE_NAMES.Contains(name)) AtomicFile.WriteAllBytes(Path.Combine(dataFolder, name), bytes);
+            if (RunFile.IsStartFileName(name)) AtomicFile.WriteAllBytes(Path.Combine(dataFolder, name), bytes);
         AdNetworkSettings? ads = null;
         if (file.Ads != null)
         {
@@ -52,9 +53,9 @@ public sealed class RunReplay : IDisposable
             Width = file.Width,
             Height = file.Height,
             DevKeys = file.DevKeys,
-            DailyDate = file.Date,
+            DailyDate = file.StartDaily,
             DataDirectory = dataFolder,
-        }, renderBackend: renderBackend);
+        }, clock: new ManualClock(file.Calendar == default ? null : file.Calendar), renderBackend: renderBackend);
         // The window's own keys and pointer stay out of the replayed game.
         using (Host.Enter()) Input.Sealed = true;
     }

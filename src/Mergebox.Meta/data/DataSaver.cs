@@ -25,6 +25,12 @@ public class DataSaver : Component
 
     public DataType type;
 
+    /// <summary>The file's name in the data folder when it is not the type's own (a daily board's record).</summary>
+    public string? fileName;
+
+    /// <summary>Whether the load is announced on the bus at start; a second record of a type keeps quiet.</summary>
+    public bool announceLoad = true;
+
     /// <summary>Where the key and the vector come from (set up with the scene).</summary>
     public BuildSettings? settings;
 
@@ -45,6 +51,8 @@ public class DataSaver : Component
 
     public static string FileNameOf(DataType type) => type.ToString().ToLowerInvariant() + FILE_EXTENSION;
 
+    private string FileName => fileName ?? FileNameOf(type);
+
     protected override void Awake()
     {
         var s = settings ?? throw new InvalidOperationException($"The {type} saver has no build settings.");
@@ -52,8 +60,8 @@ public class DataSaver : Component
         s.ValidateSaveSecrets();
         ENCRYPTED_KEY = s.SaveKey;
         ENCRYPTED_VECTOR = s.SaveVector;
-        filePath = Path.Combine(Application.PersistentDataPath, FileNameOf(type));
-        writer = new SnapshotWriter<string>(FileNameOf(type), WriteForApp);
+        filePath = Path.Combine(Application.PersistentDataPath, FileName);
+        writer = new SnapshotWriter<string>(FileName, WriteForApp);
         LoadData();
     }
 
@@ -71,7 +79,7 @@ public class DataSaver : Component
         Application.Quitting += onQuit;
 
         if (!IsDataLoaded) return;
-        BoardChannels.CompleteLoadData.Send(type);
+        if (announceLoad) BoardChannels.CompleteLoadData.Send(type);
         OnCompleteLoadData?.Invoke(type);
     }
 
@@ -90,7 +98,7 @@ public class DataSaver : Component
     public bool Flush()
     {
         if (writer == null || writer.Flush(SnapshotWriters.QuitWait)) return true;
-        Log.Error($"{FileNameOf(type)} was still being written after {SnapshotWriters.QuitWait.TotalSeconds:0} s; going on without it.");
+        Log.Error($"{FileName} was still being written after {SnapshotWriters.QuitWait.TotalSeconds:0} s; going on without it.");
         return false;
     }
 
@@ -117,14 +125,14 @@ public class DataSaver : Component
             return;
         }
         var aside = AtomicFile.KeepAside(filePath, DateTime.UtcNow);
-        Log.Error($"Cannot read {FileNameOf(type)} ({error}); kept as {Path.GetFileName(aside) ?? "(could not move)"}, starting as a first run.");
+        Log.Error($"Cannot read {FileName} ({error}); kept as {Path.GetFileName(aside) ?? "(could not move)"}, starting as a first run.");
         if (AtomicFile.ReadOnly || !TryWrite())
         {
             IsDataLoaded = true;
             return;
         }
         if (TryRead(out bytes, out error) && TryApply(bytes, out error)) IsDataLoaded = true;
-        else Log.Error($"Cannot read {FileNameOf(type)} back after writing it ({error}).");
+        else Log.Error($"Cannot read {FileName} back after writing it ({error}).");
     }
 
     /// <summary>False when the file is there but cannot be read (a folder in its place, an input-output error).</summary>
@@ -154,7 +162,7 @@ public class DataSaver : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot write {FileNameOf(type)}: {e.Message}; playing on from memory.");
+            Log.Error($"Cannot write {FileName}: {e.Message}; playing on from memory.");
             return false;
         }
     }
@@ -171,7 +179,7 @@ public class DataSaver : Component
             RecordJson.ApplyWhatFits(Record, text, dropped);
             if (Record is IValidatedRecord checkedRecord) dropped.AddRange(checkedRecord.DropValuesThatDoNotFit());
             foreach (var value in dropped)
-                Log.Error($"{FileNameOf(type)}: dropped a value that does not fit: {value}.");
+                Log.Error($"{FileName}: dropped a value that does not fit: {value}.");
             return true;
         }
         catch (Exception e) when (e is CryptographicException or JsonException or ArgumentException
@@ -230,12 +238,12 @@ public class DataSaver : Component
         try
         {
             Write(json);
-            WriteFailures.Succeeded(FileNameOf(type));
+            WriteFailures.Succeeded(FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Writes replace the file in one rename, so the old one is untouched; the next save tries again.
-            WriteFailures.Failed(FileNameOf(type), e);
+            WriteFailures.Failed(FileName, e);
         }
     }
 

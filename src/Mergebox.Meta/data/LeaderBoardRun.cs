@@ -18,6 +18,18 @@ public sealed class LeaderBoardRun
     /// <summary>When the run ended (UTC).</summary>
     public DateTime date;
 
+    /// <summary>"classic", or "daily" for a run of a daily board; a table written before daily boards holds classic runs only.</summary>
+    public string mode = CLASSIC;
+
+    /// <summary>The daily board's date (YYYY-MM-DD); absent for a classic run.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? day;
+
+    public const string CLASSIC = "classic", DAILY = "daily";
+
+    /// <summary>The daily board's date, or null for a classic run.</summary>
+    public DateOnly? DailyDate => mode == DAILY ? Core.DailySeed.Parse(day) : null;
+
     /// <summary>The run's file in runs/ (a plain name), empty when none was written.</summary>
     public string runFile = "";
 }

@@ -16,8 +16,11 @@ public sealed class LeaderBoardStore
 {
     public const string FILE_NAME = "leaderboard.json";
 
-    /// <summary>Runs kept; a run below the last of a full table is not kept.</summary>
+    /// <summary>Classic runs kept; a run below the last of a full table is not kept.</summary>
     public const int MAX_RUNS = 100;
+
+    /// <summary>Daily runs kept, of every date together: the newest dates' first, the oldest dates' go first.</summary>
+    public const int MAX_DAILY_RUNS = 100;
 
     /// <summary>The name of a player who has not chosen one.</summary>
     public const string DEFAULT_NAME = "Player";
@@ -51,8 +54,11 @@ public sealed class LeaderBoardStore
 
     public string PlayerName => table.playerName;
 
-    /// <summary>The runs in rank order (position 0 first).</summary>
-    public IReadOnlyList<LeaderBoardRun> Ranked => table.runs;
+    /// <summary>The classic runs in rank order (position 0 first).</summary>
+    public IReadOnlyList<LeaderBoardRun> Ranked => table.runs.Where(r => r.mode == LeaderBoardRun.CLASSIC).ToList();
+
+    /// <summary>The runs of a date's daily board in rank order.</summary>
+    public IReadOnlyList<LeaderBoardRun> RankedDaily(DateOnly date) => table.runs.Where(r => r.DailyDate == date).ToList();
 
     /// <summary>Reads the file again (what another start wrote, or a file put back by hand).</summary>
     public void Reload()
@@ -94,8 +100,11 @@ public sealed class LeaderBoardStore
         }
     }
 
-    /// <summary>Enters a finished run under the player's name, dated now; returns it, or null when the table is full of better ones.</summary>
-    public LeaderBoardRun? AddRun(int score, int level)
+    /// <summary>
+    /// Enters a finished run under the player's name, dated now, of the classic board or of <paramref name="daily"/>'s
+    /// daily board; returns it, or null when the table is full of better ones.
+    /// </summary>
+    public LeaderBoardRun? AddRun(int score, int level, DateOnly? daily = null)
     {
         var run = new LeaderBoardRun
         {
@@ -105,6 +114,8 @@ public sealed class LeaderBoardStore
             score = Math.Clamp(score, 0, UserData.MAX_SCORE),
             level = Math.Clamp(level, 1, UserData.MAX_COUNT),
             date = utcNow(),
+            mode = daily == null ? LeaderBoardRun.CLASSIC : LeaderBoardRun.DAILY,
+            day = daily is { } d ? Core.DailySeed.Text(d) : null,
         };
         table.runs.Add(run);
         Rank(table.runs);
@@ -136,11 +147,15 @@ public sealed class LeaderBoardStore
         return true;
     }
 
-    /// <summary>The player's best run and its position (zero-based), or (-1, null) before the first run.</summary>
-    public (int position, LeaderBoardRun? run) BestOfPlayer()
+    /// <summary>
+    /// The player's best run and its position (zero-based) among the classic runs, or those of a date's daily board;
+    /// (-1, null) before the first run.
+    /// </summary>
+    public (int position, LeaderBoardRun? run) BestOfPlayer(DateOnly? daily = null)
     {
-        for (int i = 0; i < table.runs.Count; i++)
-            if (table.runs[i].ownerId == table.playerId) return (i, table.runs[i]);
+        var runs = daily is { } d ? RankedDaily(d) : Ranked;
+        for (int i = 0; i < runs.Count; i++)
+            if (runs[i].ownerId == table.playerId) return (i, runs[i]);
         return (-1, null);
     }
 
@@ -152,10 +167,16 @@ public sealed class LeaderBoardStore
         return c != 0 ? c : string.CompareOrdinal(a.id, b.id);
     }
 
+    /// <summary>The best classic runs, and the daily runs of the newest dates (best first within a date), each bounded.</summary>
     private static void Rank(List<LeaderBoardRun> runs)
     {
-        runs.Sort(Compare);
-        if (runs.Count > MAX_RUNS) runs.RemoveRange(MAX_RUNS, runs.Count - MAX_RUNS);
+        var classic = runs.Where(r => r.mode != LeaderBoardRun.DAILY).OrderBy(r => r, Comparer<LeaderBoardRun>.Create(Compare)).Take(MAX_RUNS);
+        var daily = runs.Where(r => r.mode == LeaderBoardRun.DAILY).OrderByDescending(r => r.day, StringComparer.Ordinal)
+            .ThenBy(r => r, Comparer<LeaderBoardRun>.Create(Compare)).Take(MAX_DAILY_RUNS);
+        var kept = classic.Concat(daily).ToList();
+        kept.Sort(Compare);
+        runs.Clear();
+        runs.AddRange(kept);
     }
 
     /// <summary>Waits for the table's writes handed to the worker (a quit's), at most <see cref="SnapshotWriters.QuitWait"/>.</summary>
@@ -198,6 +219,8 @@ public sealed class LeaderBoardStore
             string? why = run == null ? "null"
                 : run.score is < 0 or > UserData.MAX_SCORE ? $"score {run.score}"
                 : run.level is < 1 or > UserData.MAX_COUNT ? $"level {run.level}"
+                : run.mode is not (LeaderBoardRun.CLASSIC or LeaderBoardRun.DAILY) ? $"mode {run.mode ?? "null"}"
+                : run.mode == LeaderBoardRun.DAILY && run.DailyDate == null ? $"daily date {run.day ?? "null"}"
                 : null;
             if (why != null)
             {
@@ -205,7 +228,8 @@ public sealed class LeaderBoardStore
                 t.runs.RemoveAt(i);
                 continue;
             }
-            run!.name = PlayerNames.Clip(PlayerNames.Normalise(run.name));
+            if (run!.mode == LeaderBoardRun.CLASSIC) run.day = null;
+            run.name = PlayerNames.Clip(PlayerNames.Normalise(run.name));
             if (run.name.Length == 0) run.name = run.ownerId == t.playerId ? t.playerName : DEFAULT_NAME;
             run.ownerId ??= "";
             if (string.IsNullOrEmpty(run.id) || !ids.Add(run.id)) run.id = Guid.NewGuid().ToString("N");

@@ -39,6 +39,10 @@ public class UserData : IValidatedRecord
     [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault)]
     public bool runLost;
 
+    /// <summary>Levels dealt in this run of a daily board (see <see cref="IPlayerRecord.Dealt"/>); written only when set.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault)]
+    public int dealt;
+
     // Not saved: the game that reads the record says which tools it has.
     private GameToolTable knownTools = GameToolTable.Shipped;
 
@@ -73,6 +77,7 @@ public class UserData : IValidatedRecord
         submitedScoreToLeaderBoard = Fit(nameof(submitedScoreToLeaderBoard), submitedScoreToLeaderBoard, 0, MAX_SCORE, fresh.submitedScoreToLeaderBoard);
         level = Fit(nameof(level), level, 1, MAX_COUNT, fresh.level);
         currentStepLevel = Fit(nameof(currentStepLevel), currentStepLevel, 0, MAX_COUNT, fresh.currentStepLevel);
+        dealt = Fit(nameof(dealt), dealt, 0, MAX_COUNT, fresh.dealt);
         // Far above any real count, and one more ad would soon wrap the counter round to 0.
         if (InterAdsWatched > MAX_AD_COUNT) { dropped.Add($"{nameof(InterAdsWatched)} {InterAdsWatched}"); InterAdsWatched = 0; }
         if (RewardAdsWatched > MAX_AD_COUNT) { dropped.Add($"{nameof(RewardAdsWatched)} {RewardAdsWatched}"); RewardAdsWatched = 0; }

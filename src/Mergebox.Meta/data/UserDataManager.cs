@@ -1,4 +1,5 @@
 using Mergebox.Game.Core;
+using Mergebox.Engine.SceneGraph;
 using Mergebox.Game.Gameplay;
 
 namespace Mergebox.Game.Data;
@@ -35,15 +36,57 @@ public class UserDataManager : SingletonComponent<UserDataManager>, IPlayerRecor
         CheckInstance();
     }
 
-    public int CurrentScore { get => userData.currentScore; set => userData.currentScore = value; }
-    public int BestScore { get => userData.bestScore; set => userData.bestScore = value; }
-    public int SubmitedScoreToLeaderBoard { get => userData.submitedScoreToLeaderBoard; set => userData.submitedScoreToLeaderBoard = value; }
-    public int Level { get => userData.level; set => userData.level = value; }
-    public int CurrentStepLevel { get => userData.currentStepLevel; set => userData.currentStepLevel = value; }
+    /// <summary>The daily board's record while one is played (its own file per date), else none.</summary>
+    [NonSerialized] private DataSaver? dailySaver;
+
+    /// <summary>The date of the daily board in play, or null on the classic board.</summary>
+    public DateOnly? DailyDate { get; private set; }
+
+    /// <summary>The file of a date's daily board in the data folder.</summary>
+    public static string DailyFileName(DateOnly date) => "userdata-daily-" + DailySeed.Text(date) + DataSaver.FILE_EXTENSION;
+
+    /// <summary>
+    /// What the board changes: the daily record while a daily board is played, else the player's record. The tools,
+    /// the gift and the ad counts always stay in the player's record.
+    /// </summary>
+    private UserData Board => dailySaver?.objectToSave as UserData ?? userData;
+
+    /// <summary>Plays the date's daily board from now on: its record is read from its own file (a new one starts empty).</summary>
+    public void OpenDaily(DateOnly date)
+    {
+        CloseDaily();
+        var go = new GameObject("DailyDataSaver");
+        go.SetActive(false);
+        var saver = go.AddComponent<DataSaver>();
+        saver.type = DataType.UserData;
+        saver.fileName = DailyFileName(date);
+        saver.announceLoad = false;
+        saver.objectToSave = new UserData();
+        saver.settings = dataSaver?.settings;
+        go.SetActive(true);
+        dailySaver = saver;
+        DailyDate = date;
+    }
+
+    /// <summary>Back to the classic board: the daily record is written and let go.</summary>
+    public void CloseDaily()
+    {
+        if (dailySaver == null) return;
+        dailySaver.Save();
+        Destroy(dailySaver.GameObject);
+        dailySaver = null;
+        DailyDate = null;
+    }
+
+    public int CurrentScore { get => Board.currentScore; set => Board.currentScore = value; }
+    public int BestScore { get => Board.bestScore; set => Board.bestScore = value; }
+    public int SubmitedScoreToLeaderBoard { get => Board.submitedScoreToLeaderBoard; set => Board.submitedScoreToLeaderBoard = value; }
+    public int Level { get => Board.level; set => Board.level = value; }
+    public int CurrentStepLevel { get => Board.currentStepLevel; set => Board.currentStepLevel = value; }
     public DailyGiftBoxResult DailyGiftBoxResult { get => userData.DailyGiftBoxResult; set => userData.DailyGiftBoxResult = value; }
     public ulong InterstitialAdsWatched => userData.InterAdsWatched;
     public ulong RewardAdsWatched => userData.RewardAdsWatched;
-    public List<ItemPosition> ItemsSaved => userData.LastFruitPosition;
+    public List<ItemPosition> ItemsSaved => Board.LastFruitPosition;
 
     /// <summary>Where the ad counters are reported; the scene builder sets it once analytics exists.</summary>
     [NonSerialized] public IPlayerAnalytics? analytics;
@@ -52,10 +95,11 @@ public class UserDataManager : SingletonComponent<UserDataManager>, IPlayerRecor
 
     public void SetBestScore()
     {
-        if (userData.currentScore > userData.bestScore) userData.bestScore = userData.currentScore;
+        var board = Board;
+        if (board.currentScore > board.bestScore) board.bestScore = board.currentScore;
     }
 
-    public bool CanSubmitToLeaderBoard() => userData.submitedScoreToLeaderBoard < userData.bestScore;
+    public bool CanSubmitToLeaderBoard() => Board.submitedScoreToLeaderBoard < Board.bestScore;
 
     public GameTool? GetGameToolInfo(GameToolType type)
     {
@@ -83,7 +127,7 @@ public class UserDataManager : SingletonComponent<UserDataManager>, IPlayerRecor
     /// <summary>Captures the released items of the board and saves; an empty board only empties the snapshot.</summary>
     public void SaveItemPositions(List<GameItem>? items)
     {
-        userData.LastFruitPosition.Clear();
+        Board.LastFruitPosition.Clear();
         if (items == null || items.Count == 0) return;
         foreach (var item in items)
             if (item != null && item.isRelease) SaveItemPosition(item);
@@ -93,7 +137,7 @@ public class UserDataManager : SingletonComponent<UserDataManager>, IPlayerRecor
     /// <summary>Replaces the snapshot with these positions and saves; an empty board only empties the snapshot.</summary>
     public void SaveItemPositions(IReadOnlyList<ItemPosition> positions)
     {
-        var saved = userData.LastFruitPosition;
+        var saved = Board.LastFruitPosition;
         // The restore may hand back the live list itself.
         if (!ReferenceEquals(positions, saved))
         {
@@ -106,20 +150,33 @@ public class UserDataManager : SingletonComponent<UserDataManager>, IPlayerRecor
     private void SaveItemPosition(GameItem? item)
     {
         if (item == null) return;
-        userData.LastFruitPosition.Add(new ItemPosition(item.Id, item.Transform));
+        Board.LastFruitPosition.Add(new ItemPosition(item.Id, item.Transform));
     }
 
-    public void Save() => SaveRecord?.Invoke();
+    /// <summary>Writes the record; on a daily board its record, and the player's only if the tools or the like changed.</summary>
+    public void Save()
+    {
+        if (dailySaver == null)
+        {
+            SaveRecord?.Invoke();
+            return;
+        }
+        dailySaver.Save();
+        dataSaver?.SaveIfChanged();
+    }
 
     /// <summary>Writes the record unless the file already holds exactly this.</summary>
     public void SaveIfChanged()
     {
+        dailySaver?.SaveIfChanged();
         if (dataSaver != null) dataSaver.SaveIfChanged();
         else Save();
     }
 
     /// <summary>The saved run was lost and neither cleaned nor replayed (the game was killed on the lose popup).</summary>
-    public bool RunWasLost => userData.runLost;
+    public bool RunWasLost => Board.runLost;
+
+    public int Dealt { get => Board.dealt; set => Board.dealt = value; }
 
     /// <summary>
     /// A loss (true) keeps the run's score and steps, since a clean-up lets it go on, but its board is no longer
@@ -127,19 +184,20 @@ public class UserDataManager : SingletonComponent<UserDataManager>, IPlayerRecor
     /// </summary>
     public void MarkRunLost(bool lost)
     {
-        userData.runLost = lost;
+        Board.runLost = lost;
         if (!lost) return;
-        userData.LastFruitPosition.Clear();
+        Board.LastFruitPosition.Clear();
         Save();
     }
 
     /// <summary>The run is over: the next one begins with the level and best score kept. Saved at once.</summary>
     public void EndRun()
     {
-        userData.currentScore = 0;
-        userData.currentStepLevel = 0;
-        userData.runLost = false;
-        userData.LastFruitPosition.Clear();
+        var board = Board;
+        board.currentScore = 0;
+        board.currentStepLevel = 0;
+        board.runLost = false;
+        board.LastFruitPosition.Clear();
         Save();
     }
 }

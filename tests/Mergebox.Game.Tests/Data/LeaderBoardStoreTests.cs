@@ -242,4 +242,62 @@ public sealed class LeaderBoardStoreTests : IDisposable
         File.WriteAllText(FilePath, """{"playerId":"me","playerName":"Kiwi","runs":5}""");
         Assert.Equal(("Kiwi", 0), (Store().PlayerName, Store().Ranked.Count));
     }
+
+    [Fact]
+    public void Daily_runs_are_kept_apart_by_date_and_a_table_from_before_daily_boards_reads_as_classic_runs()
+    {
+        File.WriteAllText(FilePath, """
+            {"playerId":"me","playerName":"Ada","runs":[{"id":"old","ownerId":"me","name":"Ada","score":70,"level":4,"date":"2026-12-20T10:00:00Z"}]}
+            """);
+        var store = Store();
+        var today = new DateOnly(2027, 1, 5);
+        store.AddRun(500, 2, today);
+        store.AddRun(90, 3, today);
+        store.AddRun(800, 2, today.AddDays(-1));
+        store.AddRun(40, 5);
+
+        var again = Store();
+        Assert.Equal([70, 40], again.Ranked.Select(r => r.score));
+        Assert.All(again.Ranked, r => Assert.Equal((LeaderBoardRun.CLASSIC, null), (r.mode, r.DailyDate)));
+        Assert.Equal([500, 90], again.RankedDaily(today).Select(r => r.score));
+        Assert.All(again.RankedDaily(today), r => Assert.Equal((LeaderBoardRun.DAILY, "2027-01-05"), (r.mode, r.day)));
+        Assert.Equal([800], again.RankedDaily(today.AddDays(-1)).Select(r => r.score));
+        // The player's best of each board, and its place on that board alone.
+        Assert.Equal((0, 70), (again.BestOfPlayer().position, again.BestOfPlayer().run!.score));
+        Assert.Equal((0, 500), (again.BestOfPlayer(today).position, again.BestOfPlayer(today).run!.score));
+        Assert.Equal((-1, null), again.BestOfPlayer(today.AddDays(1)));
+    }
+
+    [Fact]
+    public void Daily_runs_keep_the_newest_dates_within_their_bound_and_never_push_out_a_classic_run()
+    {
+        var store = Store();
+        store.AddRun(1, 1);
+        var first = new DateOnly(2027, 1, 1);
+        // The older dates score more: a bound by score alone would keep them and lose today's.
+        for (int i = 0; i < LeaderBoardStore.MAX_DAILY_RUNS + 20; i++) store.AddRun(10_000 - i, 1, first.AddDays(i / 10));
+
+        var again = Store();
+        Assert.Equal([1], again.Ranked.Select(r => r.score));
+        var last = first.AddDays((LeaderBoardStore.MAX_DAILY_RUNS + 19) / 10);
+        Assert.Equal(10, again.RankedDaily(last).Count);
+        Assert.Empty(again.RankedDaily(first));
+        Assert.Empty(again.RankedDaily(first.AddDays(1)));
+        Assert.Equal(10, again.RankedDaily(first.AddDays(2)).Count);
+    }
+
+    [Theory]
+    [InlineData("\"mode\":\"weekly\"", "mode weekly")]
+    [InlineData("\"mode\":\"daily\"", "daily date null")]
+    [InlineData("\"mode\":\"daily\",\"day\":\"2027-02-30\"", "daily date 2027-02-30")]
+    public void A_row_of_an_unknown_mode_or_a_daily_row_without_a_good_date_is_dropped(string fields, string said)
+    {
+        File.WriteAllText(FilePath, $$"""
+            {"playerId":"me","playerName":"Ada","runs":[{"id":"a","ownerId":"me","name":"Ada","score":5,"level":1,"date":"2027-01-01T00:00:00Z",{{fields}}},
+            {"id":"b","ownerId":"me","name":"Ada","score":6,"level":1,"date":"2027-01-01T00:00:00Z"}]}
+            """);
+        var store = StoreHearing(out var log);
+        Assert.Equal(["b"], store.Ranked.Select(r => r.id));
+        Assert.Contains(log.Errors, l => l.Contains($"runs[0] ({said})"));
+    }
 }

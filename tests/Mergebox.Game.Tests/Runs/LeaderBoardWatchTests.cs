@@ -62,3 +62,33 @@ public class LeaderBoardWatchTests
         Assert.False(Rows(LeaderBoardPopup.Open!).Single().watch!.GameObject.ActiveInHierarchy);
     }
 }
+
+/// <summary>A game that goes from the classic board to today's daily one with the Daily button still replays.</summary>
+public class DailyButtonRunTests
+{
+    [Fact]
+    public void A_game_switched_to_the_daily_board_writes_a_daily_run_that_verifies()
+    {
+        using var f = new UIFixture(autoplay: true, recordRuns: true, dataDir: ExeRunner.TempDir());
+        f.PastLoading();
+        f.Seconds(15);
+        var screen = f.UI.GetExistScreen<InGameScreen>()!;
+        var data = f.Host.Scene.UserDataManager;
+        // The button waits for the board to settle (no drop falling): the player taps again until it goes.
+        for (int i = 0; i < 40 && data.DailyDate == null; i++)
+        {
+            f.Tap(UIFixture.CentreOf((RectTransform)screen.dailyButton!.Transform));
+            f.Seconds(0.3f);
+        }
+        Assert.NotNull(data.DailyDate);
+        f.Seconds(15);
+        f.Host.Quit();
+
+        var path = RunFileTests.RunFiles(f.DataDir).Single();
+        var file = Mergebox.Game.Host.RunReplay.Load(path);
+        Assert.Equal(("daily", data.DailyDate), (file.Mode, file.Date));
+        Assert.Null(file.StartDaily);
+        var outcome = Mergebox.Game.Host.RunReplay.Verify(path);
+        Assert.True(outcome.Verified, outcome.ToJson());
+    }
+}

@@ -58,14 +58,17 @@ public class LeaderBoardManager : SingletonComponent<LeaderBoardManager>
     private void Enter(int score)
     {
         int level = UserDataManager.HasInstance ? UserDataManager.Instance!.Level : 1;
-        var run = Store.AddRun(score, level);
+        var run = Store.AddRun(score, level, UserDataManager.HasInstance ? UserDataManager.Instance!.DailyDate : null);
         RunEntered?.Invoke(run);
     }
 
-    /// <summary>The entries for the list, in rank order.</summary>
-    public List<ScrollerData> Entries()
+    /// <summary>Today's date (UTC) on the host's calendar: the day whose daily runs the "Today" tab lists.</summary>
+    public DateOnly Today => DateOnly.FromDateTime(UtcNow());
+
+    /// <summary>The entries for the list, in rank order: the classic runs, or those of a date's daily board.</summary>
+    public List<ScrollerData> Entries(DateOnly? daily = null)
     {
-        var ranked = Store.Ranked;
+        var ranked = daily is { } d ? Store.RankedDaily(d) : Store.Ranked;
         var list = new List<ScrollerData>(ranked.Count);
         for (int i = 0; i < ranked.Count; i++)
         {
@@ -76,9 +79,9 @@ public class LeaderBoardManager : SingletonComponent<LeaderBoardManager>
     }
 
     /// <summary>The player's own row: the best run's rank and score, or no rank and 0 before the first run.</summary>
-    public ScrollerData Mine()
+    public ScrollerData Mine(DateOnly? daily = null)
     {
-        var (position, run) = Store.BestOfPlayer();
+        var (position, run) = Store.BestOfPlayer(daily);
         return new ScrollerData(position, Store.PlayerName, run?.score ?? 0, run?.id ?? Store.PlayerId, run?.level ?? 0, run?.date);
     }
 

@@ -17,6 +17,8 @@ public partial class LeaderBoardPopup
     public static UINode Layout() => PopupWidgets.Root<LeaderBoardPopup>(PopupWidgets.Panel("LEADERBOARD", (PANEL_WIDTH, PANEL_HEIGHT), null,
         PopupWidgets.Close(nameof(close)),
         Mine(),
+        Tab("Classic", -1, nameof(classicTab)),
+        Tab("Today", 1, nameof(todayTab)),
         List(),
         UIWidgets.Button("ChangeName", UIPlace.At(AnchorPresets.BottonCenter, size: (480, 150), position: (0, 95)), "blue", "CHANGE NAME",
             fontSize: 50, bind: nameof(changeName)),
@@ -73,10 +75,15 @@ public partial class LeaderBoardPopup
         },
     };
 
+    /// <summary>Between the player's row and the list: the classic board's runs, or today's daily board's.</summary>
+    private static UINode Tab(string label, int side, string bind) =>
+        UIWidgets.Button(label + "Tab", UIPlace.At(AnchorPresets.TopCenter, size: (300, 68), position: (side * 160, -274)), side < 0 ? "green" : "blue", label,
+            fontSize: 38, bind: bind);
+
     /// <summary>The clipped, scrolled list of runs; its rows are copies of the inactive cell template.</summary>
     private static UINode List() => new("List")
     {
-        Place = UIPlace.At(AnchorPresets.TopCenter, size: (ROW_WIDTH, 530), position: (0, -520)),
+        Place = UIPlace.At(AnchorPresets.TopCenter, size: (ROW_WIDTH, 480), position: (0, -556)),
         Image = UIImage.Flat(UIStyle.LIST_WELL),
         Ref = nameof(scrollerController),
         Parts =

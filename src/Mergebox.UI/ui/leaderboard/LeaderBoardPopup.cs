@@ -7,6 +7,8 @@ using Mergebox.Game.Services;
 using Mergebox.Game.UI.Framework;
 using Mergebox.Game.Ads;
 using Mergebox.Game.Gameplay;
+using Mergebox.Game.Data;
+using Mergebox.Game.UI.Layout;
 
 namespace Mergebox.Game.UI.LeaderBoard;
 
@@ -20,6 +22,14 @@ public partial class LeaderBoardPopup : BasePopup
     public MyScore? myData;
     public Button? close;
     public Button? changeName;
+    [OptionalReference] public Button? classicTab;
+    [OptionalReference] public Button? todayTab;
+
+    /// <summary>The date whose daily runs the list shows (the "Today" tab), or null for the classic runs.</summary>
+    [NonSerialized] private DateOnly? shownDay;
+
+    /// <summary>Whether the "Today" tab is the one shown.</summary>
+    public bool ShowsToday => shownDay != null;
     public ChangeNameController? changeNameController;
 
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
@@ -43,12 +53,17 @@ public partial class LeaderBoardPopup : BasePopup
     {
         close?.OnClick.AddListener(Hide);
         changeName?.OnClick.AddListener(OnChangeNameClick);
+        classicTab?.OnClick.AddListener(() => ShowTab(today: false));
+        todayTab?.OnClick.AddListener(() => ShowTab(today: true));
     }
 
     public override void Show(object? data)
     {
         bool wasOpen = IsOpen;
         base.Show(data);
+        // Opened on a daily board, the popup starts on that day's runs if it is today.
+        if (!wasOpen) shownDay = Board is { } b && UserDataManager.HasInstance && UserDataManager.Instance!.DailyDate == b.Today ? b.Today : null;
+        MarkTabs();
         LoadLeaderBoard();
         changeNameController?.Hide(false);
         // A second show while open must not pause the counter twice.
@@ -69,6 +84,23 @@ public partial class LeaderBoardPopup : BasePopup
         changeNameController?.Hide(false);
         base.Hide();
         AdsChannels.PauseCounterShowInterstitialAd.Send(false);
+    }
+
+    /// <summary>Lists the classic runs, or today's daily runs.</summary>
+    public void ShowTab(bool today)
+    {
+        shownDay = today && Board is { } b ? b.Today : null;
+        MarkTabs();
+        scrollerController?.ClearData();
+        LoadLeaderBoard();
+    }
+
+    /// <summary>The tab shown is green, the other blue.</summary>
+    private void MarkTabs()
+    {
+        static void Mark(Button? tab, bool on) => tab?.SetSprites(UISprites.Button(on ? "green" : "blue"), UISprites.Button(on ? "green" : "blue", pressed: true));
+        Mark(classicTab, shownDay == null);
+        Mark(todayTab, shownDay != null);
     }
 
     /// <summary>The back key closes the name editor first, then the popup.</summary>
@@ -103,13 +135,13 @@ public partial class LeaderBoardPopup : BasePopup
     public void RequestLeaderBoard()
     {
         if (scrollerController == null || Board is not { } board) return;
-        scrollerController.SetData(board.Entries());
+        scrollerController.SetData(board.Entries(shownDay));
     }
 
     public void UpdateMyScore()
     {
         if (Board is not { } board) return;
-        myData?.SetData(board.Mine());
+        myData?.SetData(board.Mine(shownDay));
         changeNameController?.SetName(board.Store.PlayerName);
     }
 

@@ -55,7 +55,11 @@ public partial class InGameScreen
             {
                 Place = UIPlace.Fill(),
                 Ref = nameof(contentRect),
-                Children = { ScorePanel(), Tooltip(), Shop(), LeaderBoard(), DailyGiftBoxButton.Layout(nameof(giftBox), GIFT_BOX_Y), Instruction(), ToolBar() },
+                Children =
+                {
+                    ScorePanel(), DailyLabel(), Tooltip(), Shop(), LeaderBoard(), DailyButton(), DailyGiftBoxButton.Layout(nameof(giftBox), GIFT_BOX_Y),
+                    Instruction(), ToolBar(),
+                },
             },
         },
     };
@@ -197,6 +201,28 @@ public partial class InGameScreen
         Image = new(UISprites.Icon("trophy")),
         Parts = { UIPart.Of<Button>((b, at) => b.TargetGraphic = at.Get<Image>()) },
         Ref = nameof(leaderBoard),
+    };
+
+    /// <summary>Under the trophy: "Daily" opens today's daily board, and on a daily board it reads "Classic" and goes back.</summary>
+    private static UINode DailyButton() =>
+        UIWidgets.Button("Daily", UIPlace.At(AnchorPresets.TopRight, size: (124, 76), position: (-80, -590)), "green", "Daily", fontSize: 32,
+            bind: nameof(dailyButton));
+
+    /// <summary>Under the score bar while a daily board is played: which board it is and its date.</summary>
+    private static UINode DailyLabel() => new("DailyLabel")
+    {
+        Place = UIPlace.At(AnchorPresets.TopCenter, size: (420, 56), position: (0, SCORE_BAR_Y - SCORE_BAR_HEIGHT / 2 - 34)),
+        Image = new(UISprites.Toast, Raycast: false),
+        Ref = nameof(dailyLabel),
+        Active = false,
+        Children =
+        {
+            new("Label")
+            {
+                Place = UIPlace.Fill(left: 20, right: 20),
+                Label = new("", UIStyle.SMALL_CAPTION_SIZE, Color.White, Outline: true) { Wrap = false },
+            },
+        },
     };
 
     /// <summary>Just under the score bar, above the dropper, so it never hides an item in the box.</summary>

@@ -52,6 +52,8 @@ public partial class InGameScreen : BaseScreen
     public Button? settings;
     public Button? shopBtn;
     [OptionalReference] public Button? leaderBoard;
+    [OptionalReference] public Button? dailyButton;
+    [OptionalReference] public Image? dailyLabel;
     public KivButton? tooltip;
     public DailyGiftBoxButton? giftBox;
     public KivFeatureButton? hammer;
@@ -102,6 +104,7 @@ public partial class InGameScreen : BaseScreen
         settings?.OnClick.AddListener(OnClickSettings);
         shopBtn?.OnClick.AddListener(OnClickShop);
         leaderBoard?.OnClick.AddListener(OnClickLeaderBoard);
+        dailyButton?.OnClick.AddListener(OnClickDaily);
         giftBox?.Button?.OnClick.AddListener(OnClickGiftBox);
         foreach (var button in toolButtons) button.OnPointerDownCallback += () => OnPointerDownTool(button);
         // The evolution chart stays once opened, until the player closes it.
@@ -115,6 +118,7 @@ public partial class InGameScreen : BaseScreen
         if (nextItem != null && nextItem.Sprite == null && ItemManager.HasInstance) OnGetNextItem(ItemManager.Instance!.NextItemSprite);
         StartRoutine(RefreshScore());
         StartRoutine(RefreshLevel());
+        ShowBoardKind();
     }
 
     protected override void OnEnable()
@@ -221,6 +225,49 @@ public partial class InGameScreen : BaseScreen
         PlayClick();
         ShowPopup(LEADERBOARD_POPUP);
         LogClick(EventNames.GAME_CLICK_LEADERBOARD);
+    }
+
+    /// <summary>Today's daily board from the classic one, and back: the board in play is saved and the other one rebuilt.</summary>
+    private void OnClickDaily()
+    {
+        if (!ItemManager.HasInstance || UserDataManager.Instance is not { } data) return;
+        var items = ItemManager.Instance!;
+        // A drop still falling, a board being rebuilt, a tool at work or a lost run: the button waits for the board to settle.
+        if (!items.CanChangeBoard || (UIManager.HasInstance && UIManager.Instance!.IsBlocking)) return;
+        PlayClick();
+        items.ChangeBoard(() =>
+        {
+            if (data.DailyDate != null)
+            {
+                data.CloseDaily();
+                GameRandom.SeedSpawner(GameRandom.GameSeed);
+            }
+            else
+            {
+                var today = Today;
+                data.OpenDaily(today);
+                GameRandom.SeedSpawner(DailySeed.Of(today), everyRunAlike: true);
+            }
+        });
+        GameManager.Instance?.OnBoardChanged();
+        StartRoutine(RefreshScore());
+        StartRoutine(RefreshLevel());
+        ShowBoardKind();
+    }
+
+    /// <summary>Today's date (UTC) on the host's calendar, which tests can move.</summary>
+    private static DateOnly Today => DateOnly.FromDateTime(Mergebox.Engine.EngineHost.Current?.Clock.LocalNow.ToUniversalTime() ?? DateTime.UtcNow);
+
+    /// <summary>The label says a daily board and its date; the button names the board it goes to.</summary>
+    private void ShowBoardKind()
+    {
+        var date = UserDataManager.Instance?.DailyDate;
+        if (dailyLabel != null)
+        {
+            dailyLabel.GameObject.SetActive(date != null);
+            if (dailyLabel.GetComponentInChildren<Text>() is { } text) text.Value = date is { } d ? "Daily board " + DailySeed.Text(d) : "";
+        }
+        if (dailyButton?.GetComponentInChildren<Text>() is { } label) label.Value = date != null ? "Classic" : "Daily";
     }
 
     private void OnPointerDownTool(KivFeatureButton button)
