@@ -1,4 +1,8 @@
+using System.Numerics;
 using Mergebox.Engine.App;
+using Mergebox.Engine.Primitives;
+using Mergebox.Engine.Rendering;
+using Mergebox.Engine.UI;
 using Mergebox.Engine.Inputs;
 using Mergebox.Engine.Raylib;
 using Mergebox.Engine.Timing;
@@ -34,6 +38,19 @@ public static class ReplayWindow
             window.SetTargetFps(60);
             bool paused = false, step = false, quit = false;
             int speed = 1;
+            // The strip says what the keys do and what the replay is doing, so a held frame reads as paused.
+            string label = "";
+            void Relabel()
+            {
+                var now = replay.Done ? "Replay ended: Esc quits"
+                    : paused ? "Replay paused: Space plays, Right steps"
+                    : $"Replay {speed}x: Space pauses, 1-4 speed, Esc quits";
+                if (now == label) return;
+                label = now;
+                replay.Host.Engine.Renderer!.RequestRedraw();
+            }
+            Relabel();
+            replay.Host.Engine.Renderer!.AddOverlay(context => DrawLabel(context.Backend, label));
             using (replay.Host.Enter())
                 Input.Tap = e =>
                 {
@@ -45,6 +62,7 @@ public static class ReplayWindow
                         case KeyCode.Escape: quit = true; break;
                         case >= KeyCode.Alpha1 and <= KeyCode.Alpha4 and var k: speed = 1 + (k - KeyCode.Alpha1); break;
                     }
+                    Relabel();
                 };
             var real = new RealClock();
             double behind = 0, last = real.Now;
@@ -60,10 +78,18 @@ public static class ReplayWindow
                 if (frames == 0 && o.Screenshot == null)
                 {
                     if (replay.Done && replay.Frame > 0) paused = true;
-                    window.WaitForNextFrame(presented: false);
+                    // A held replay shows its new label at once.
+                    bool shown;
+                    using (replay.Host.Enter())
+                    {
+                        Relabel();
+                        shown = replay.Host.Engine.Renderer!.Render(replay.Host.Engine.Scene);
+                    }
+                    window.WaitForNextFrame(presented: shown);
                     continue;
                 }
                 for (int i = 0; i < frames && !replay.Done; i++) replay.Step(render: i == frames - 1);
+                using (replay.Host.Enter()) Relabel();
                 if (replay.Done && o.Screenshot != null)
                 {
                     window.SaveScreenshot(o.Screenshot);
@@ -85,5 +111,15 @@ public static class ReplayWindow
         {
             RunFileCommand.RemoveScratch(scratch);
         }
+    }
+
+    private static void DrawLabel(IRenderBackend backend, string label)
+    {
+        if (Font.Default is not { } font) return;
+        const float height = 26, size = 16;
+        backend.DrawQuad(Texture2D.White, new Rect(0, 0, 1, 1), Vector2.Zero, Vector2.Zero, new Vector2(Screen.Width, height), 0,
+            new Color(0.1f, 0.1f, 0.16f, 0.72f));
+        var width = backend.MeasureText(font, label, size).X;
+        backend.DrawText(font, label, new Vector2(MathF.Round((Screen.Width - width) / 2), MathF.Round((height - size) / 2)), size, 0, Color.White);
     }
 }
