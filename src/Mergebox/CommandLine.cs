@@ -17,6 +17,8 @@ public sealed class CommandLine
     public const double MAX_SECONDS = 7 * 24 * 3600;
 
     public const string ANALYTICS_COMMAND = "analytics";
+    public const string VERIFY_COMMAND = "verify";
+    public const string REPLAY_COMMAND = "replay";
 
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }
@@ -51,6 +53,10 @@ public sealed class CommandLine
     public UIShowRequest? Show { get; private set; }
     /// <summary>`Mergebox analytics`: print the data folder's analytics report instead of playing.</summary>
     public bool AnalyticsReport { get; private set; }
+    /// <summary>`Mergebox verify FILE` or `Mergebox replay FILE`: the run file to check or to play back.</summary>
+    public string? RunFile { get; private set; }
+    public bool Verify { get; private set; }
+    public bool Replay { get; private set; }
     /// <summary>The help text of what was asked (the game's options, or the subcommand's).</summary>
     public string HelpText { get; private set; } = "";
 
@@ -62,6 +68,14 @@ public sealed class CommandLine
         public readonly Command Analytics = new(ANALYTICS_COMMAND, "Print a readable report of the data folder's analytics.db");
         public readonly Option<string?> DataDir = DataDirOption();
         public readonly Option<string?> AnalyticsDataDir = DataDirOption();
+        public readonly Command Verify = new(VERIFY_COMMAND, "Replay a run file headless as fast as possible and check its result: exit 0 when it holds, 3 when the replay differs, 2 for a file this build cannot replay");
+        public readonly Argument<string> VerifyFile = new("FILE") { Description = "the run file (JSON, from the data folder's runs/)" };
+        public readonly Command Replay = new(REPLAY_COMMAND, "Play a run file back: in the window at normal speed (Space pauses, Right steps a frame, 1-4 set the speed, Esc quits), or headless with --headless --summary");
+        public readonly Argument<string> ReplayFile = new("FILE") { Description = "the run file (JSON, from the data folder's runs/)" };
+        public readonly Option<bool> ReplayHeadless = new("--headless") { Description = "no window: replay as fast as possible" };
+        public readonly Option<bool> ReplaySummary = new("--summary") { Description = "print the replayed game's summary line at the end" };
+        public readonly Option<(int w, int h)?> ReplaySize = Valued<(int w, int h)?>("--size", "WxH", "window size in pixels (default 540x960)", ParseSize);
+        public readonly Option<string?> ReplayScreenshot = Valued<string?>("--screenshot", "FILE", "save the last frame as PNG before quitting (needs a window)", ParseScreenshot);
         public readonly Option<bool> Headless = new("--headless") { Description = "no window and no sound; simulated time, as fast as possible" };
         public readonly Option<double?> Seconds = Valued<double?>("--seconds", "S",
             "quit through the normal quit path after S seconds (above 0, at most a week): simulated ones headless, the clock's in a window, "
@@ -132,9 +146,16 @@ public sealed class CommandLine
                 Root.Options.Add(o);
             Analytics.Options.Add(AnalyticsDataDir);
             Root.Subcommands.Add(Analytics);
+            Verify.Arguments.Add(VerifyFile);
+            Root.Subcommands.Add(Verify);
+            Replay.Arguments.Add(ReplayFile);
+            foreach (Option o in new Option[] { ReplayHeadless, ReplaySummary, ReplaySize, ReplayScreenshot }) Replay.Options.Add(o);
+            Root.Subcommands.Add(Replay);
             // Program.cs runs what was asked; an action only tells the parser that a bare command is complete.
             Root.SetAction(_ => 0);
             Analytics.SetAction(_ => 0);
+            Verify.SetAction(_ => 0);
+            Replay.SetAction(_ => 0);
         }
 
         private static Option<string?> DataDirOption() => Valued<string?>("--data-dir", "DIR",
@@ -229,6 +250,7 @@ public sealed class CommandLine
             terminal.Output.WriteLine(options.HelpText);
             return 0;
         }
+        if (options.Verify || options.Replay) return RunFileCommand.Run(options, terminal);
         return options.AnalyticsReport ? AnalyticsCommand.Run(options, terminal) : GameApp.Run(options, terminal);
     }
 
@@ -250,7 +272,8 @@ public sealed class CommandLine
         var o = new CommandLine();
         var command = result.CommandResult.Command;
         // --help and --version bring their own actions: they print, and nothing is played.
-        o.Help = result.Action is { } action && action != d.Root.Action && action != d.Analytics.Action;
+        o.Help = result.Action is { } action && action != d.Root.Action && action != d.Analytics.Action
+            && action != d.Verify.Action && action != d.Replay.Action;
         if (o.Help && d.Root.Options.OfType<VersionOption>().FirstOrDefault() is { } version && result.GetResult(version) != null)
             // The library would print the version of the program that hosts the run, which a test's host is not.
             o.HelpText = GameVersion;
@@ -264,6 +287,24 @@ public sealed class CommandLine
         {
             o.AnalyticsReport = true;
             o.DataDir = result.GetValue(d.AnalyticsDataDir);
+            return o;
+        }
+        if (command == d.Verify)
+        {
+            o.Verify = true;
+            o.RunFile = result.GetValue(d.VerifyFile);
+            o.Headless = true;
+            return o;
+        }
+        if (command == d.Replay)
+        {
+            o.Replay = true;
+            o.RunFile = result.GetValue(d.ReplayFile);
+            o.Headless = result.GetValue(d.ReplayHeadless);
+            o.Summary = result.GetValue(d.ReplaySummary);
+            if (result.GetValue(d.ReplaySize) is { } replaySize) (o.Width, o.Height) = replaySize;
+            o.Screenshot = result.GetValue(d.ReplayScreenshot);
+            if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
             return o;
         }
         o.DataDir = result.GetValue(d.DataDir);

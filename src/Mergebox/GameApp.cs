@@ -1,6 +1,7 @@
 using Mergebox.Engine;
 using Mergebox.Engine.App;
 using Mergebox.Engine.Assets;
+using Mergebox.Engine.Inputs;
 using Mergebox.Engine.Logging;
 using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Raylib;
@@ -127,6 +128,7 @@ public static class GameApp
             }
             : new DeviceSettings { Offline = o.Offline, FromNotification = o.FromNotification },
         DataDirectory = dataDir,
+        RecordRuns = true,
         Width = viewWidth,
         Height = viewHeight,
     };
@@ -200,7 +202,9 @@ public static class GameApp
     {
         RaylibWindow.QuietNativeLog();
         var backend = new RaylibRenderBackend { Atlased = BoardSprites.Holds };
-        var clock = new RealClock();
+        var real = new RealClock();
+        // The game's time moves in whole frames, so its run file replays it on the same times.
+        var clock = new FrameClock();
         // Built for the view of the size asked for; the window's own size is set on the view once it is open.
         var (vw, vh) = RaylibWindow.FitView(o.Width, o.Height, VIEW_ASPECT);
         // Built into this thread's context (the log and the data folder's switches are set up in it already), which
@@ -269,18 +273,35 @@ public static class GameApp
         int fps = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : refresh;
         window.SetTargetFps(fps);
         // Seconds the window spent paused (not in front, minimised): no frames run then, but --seconds counts them.
-        double pausedSeconds = 0, lastTurn = clock.Now;
+        double pausedSeconds = 0, lastTurn = real.Now, pausedAt = 0, lastFrame = real.Now, behind = 0;
         while (true)
         {
             if (Application.TakeFocusRequest()) window.BringToFront();
             var pause = window.Poll();
             if (pause is bool p)
             {
+                if (p != Application.IsPaused)
+                {
+                    if (p)
+                    {
+                        pausedAt = real.Now;
+                        host.Recorder.Note(new InputEvent(InputEventKind.Pause, 0, 0));
+                    }
+                    else
+                    {
+                        // The time away reaches the game's clock (an ad after a long absence), not its frames.
+                        float away = (float)(real.Now - pausedAt);
+                        clock.Advance(away);
+                        host.Recorder.Note(new InputEvent(InputEventKind.Resume, away, 0));
+                        lastFrame = real.Now;
+                        behind = 0;
+                    }
+                }
                 // A minimised window has lost the focus too: one change tells both.
                 host.Engine.SetFocus(!p);
                 host.Pause(p);
             }
-            double now = clock.Now;
+            double now = real.Now;
             if (Application.IsPaused) pausedSeconds += now - lastTurn;
             lastTurn = now;
             if (window.TakeResized()) renderer.RequestRedraw();
@@ -293,6 +314,18 @@ public static class GameApp
                 window.WaitForNextFrame(presented: false);
                 continue;
             }
+            // Frames of game time the wall clock says have passed (one at 60 Hz); none yet on a faster screen.
+            behind += now - lastFrame;
+            lastFrame = now;
+            int ticks = Math.Clamp((int)Math.Round(behind / GameHost.FRAME_TIME), quitting ? 1 : 0, RunInputLog.MAX_TICKS);
+            if (ticks == 0)
+            {
+                window.WaitForNextFrame(presented: false);
+                continue;
+            }
+            behind = Math.Clamp(behind - ticks * (double)GameHost.FRAME_TIME, -GameHost.FRAME_TIME, GameHost.FRAME_TIME);
+            if (ticks != 1) host.Recorder.Note(new InputEvent(InputEventKind.Ticks, ticks, 0));
+            clock.Advance(GameHost.TickSeconds(ticks));
             // The last frame is always drawn: the screenshot is taken from it.
             if (quitting || ScreenCapture.Pending) renderer.RequestRedraw();
             host.Frame(render: true);

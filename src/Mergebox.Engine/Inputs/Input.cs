@@ -42,11 +42,34 @@ public static class Input
 
     public static void PushScroll(float amount) => S.PushScroll(amount);
 
+    public static void Push(InputEvent e) => S.Push(e);
+
+    /// <summary>
+    /// Pushes from the backends are heard (by <see cref="Tap"/>) but not taken in: a replay's game takes only its
+    /// file's events, given with <see cref="Push"/>.
+    /// </summary>
+    public static bool Sealed { get => S.Sealed; set => S.Sealed = value; }
+
+    /// <summary>Hears every event pushed into this game, as it is pushed (a run's recorder); none when null.</summary>
+    public static Action<InputEvent>? Tap { get => S.Tap; set => S.Tap = value; }
+
     /// <summary>Turns this frame's events into the touch and key state. Called by the frame loop.</summary>
     internal static void BeginFrame() => S.BeginFrame();
 
     internal static void Reset() => S.Reset();
 }
+
+/// <summary>What one push carried: a pointer event (with its position), a key going down or up, or a wheel turn.</summary>
+public readonly record struct InputEvent(InputEventKind Kind, float X, float Y, int Key = 0)
+{
+    public static InputEvent Scroll(float amount) => new(InputEventKind.Scroll, amount, 0);
+}
+
+/// <summary>
+/// The pushes, and what else a recorded game takes from outside between frames: a frame that played another number of
+/// ticks than one (<c>X</c>), the window losing the front (pause) and coming back after <c>X</c> seconds (resume).
+/// </summary>
+public enum InputEventKind : byte { PointerDown, PointerMove, PointerUp, PointerCancel, KeyDown, KeyUp, Scroll, Ticks, Pause, Resume }
 
 /// <summary>One game's pointer and keyboard state.</summary>
 internal sealed class InputState
@@ -88,19 +111,80 @@ internal sealed class InputState
     /// <summary>A press, release, key or wheel turn arrived this frame (pointer moves alone do not count).</summary>
     internal bool ActivityThisFrame { get; private set; }
 
-    public void PushPointerDown(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Down, p));
+    public Action<InputEvent>? Tap;
+    public bool Sealed;
+    private bool fromRecord;
 
-    public void PushPointerMove(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Move, p));
+    // Heard always; taken in unless sealed (a replay's own events are).
+    private bool Refuses(InputEvent e)
+    {
+        Tap?.Invoke(e);
+        return Sealed && !fromRecord;
+    }
 
-    public void PushPointerUp(Vector2 p) => events.Enqueue(new PointerEvent(EventKind.Up, p));
+    public void PushPointerDown(Vector2 p)
+    {
+        if (Refuses(new InputEvent(InputEventKind.PointerDown, p.X, p.Y))) return;
+        events.Enqueue(new PointerEvent(EventKind.Down, p));
+    }
 
-    public void PushPointerCancel() => events.Enqueue(new PointerEvent(EventKind.Cancel, position));
+    public void PushPointerMove(Vector2 p)
+    {
+        if (Refuses(new InputEvent(InputEventKind.PointerMove, p.X, p.Y))) return;
+        events.Enqueue(new PointerEvent(EventKind.Move, p));
+    }
 
-    public void PushKeyDown(KeyCode key) => keyEvents.Enqueue(key);
+    public void PushPointerUp(Vector2 p)
+    {
+        if (Refuses(new InputEvent(InputEventKind.PointerUp, p.X, p.Y))) return;
+        events.Enqueue(new PointerEvent(EventKind.Up, p));
+    }
 
-    public void PushKeyUp(KeyCode key) => keyUpEvents.Enqueue(key);
+    public void PushPointerCancel()
+    {
+        if (Refuses(new InputEvent(InputEventKind.PointerCancel, 0, 0))) return;
+        events.Enqueue(new PointerEvent(EventKind.Cancel, position));
+    }
 
-    public void PushScroll(float amount) => pendingScroll += amount;
+    public void PushKeyDown(KeyCode key)
+    {
+        if (Refuses(new InputEvent(InputEventKind.KeyDown, 0, 0, (int)key))) return;
+        keyEvents.Enqueue(key);
+    }
+
+    public void PushKeyUp(KeyCode key)
+    {
+        if (Refuses(new InputEvent(InputEventKind.KeyUp, 0, 0, (int)key))) return;
+        keyUpEvents.Enqueue(key);
+    }
+
+    public void PushScroll(float amount)
+    {
+        if (Refuses(InputEvent.Scroll(amount))) return;
+        pendingScroll += amount;
+    }
+
+    /// <summary>Plays one recorded event back through the same path the backends use.</summary>
+    public void Push(InputEvent e)
+    {
+        fromRecord = true;
+        try { PushRecorded(e); }
+        finally { fromRecord = false; }
+    }
+
+    private void PushRecorded(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown: PushPointerDown(new Vector2(e.X, e.Y)); break;
+            case InputEventKind.PointerMove: PushPointerMove(new Vector2(e.X, e.Y)); break;
+            case InputEventKind.PointerUp: PushPointerUp(new Vector2(e.X, e.Y)); break;
+            case InputEventKind.PointerCancel: PushPointerCancel(); break;
+            case InputEventKind.KeyDown: PushKeyDown((KeyCode)e.Key); break;
+            case InputEventKind.KeyUp: PushKeyUp((KeyCode)e.Key); break;
+            case InputEventKind.Scroll: PushScroll(e.X); break;
+        }
+    }
 
     /// <summary>Turns this frame's events into the touch and key state. Called by the frame loop.</summary>
     internal void BeginFrame()

@@ -39,7 +39,9 @@ public sealed class GameHost : IDisposable
         // The game's state goes into the context of this thread, never into another running game's.
         if (EngineHost.Current != null) EngineContext.StartFresh();
         ListenerManager.ResetForNewGame();
-        GameRandom.Seed(options.Seed);
+        // A recorded game needs the seed it played, so an unseeded one takes it from the clock here.
+        RunSeed = options.Seed ?? Environment.TickCount;
+        GameRandom.Seed(options.RecordRuns ? RunSeed : options.Seed);
         // Everyone's daily board deals the same levels; the built-in player's choices still follow the seed.
         if (options.DailyDate is { } daily) GameRandom.SeedSpawner(DailySeed.Of(daily), everyRunAlike: true);
         AudioTrace.Path = options.AudioTrace;
@@ -59,10 +61,15 @@ public sealed class GameHost : IDisposable
         WriteFailures.Reset();
         // What a killed game was writing when it died: one game plays in a folder at a time, so none of it is in use.
         if (options.DataDirectory != null && Directory.Exists(options.DataDirectory)) AtomicFile.RemoveLeftoversIn(options.DataDirectory);
+        if (options.RecordRuns && options.DataDirectory != null)
+        {
+            Calendar = (clock ?? manualClock)?.LocalNow ?? DateTime.Now;
+            StartFiles = RunFiles.ReadStartFiles(options.DataDirectory, options.DailyDate, DateOnly.FromDateTime(Calendar.ToUniversalTime()));
+        }
         try
         {
             Scene = GameSceneBuilder.Build(settings, options.RecordServices,
-                options.Ads is { } ads ? ads with { Seed = options.Seed ?? Environment.TickCount } : null, options.Devices, options.Tools);
+                options.Ads is { } ads ? ads with { Seed = RunSeed } : null, options.Devices, options.Tools);
         }
         catch
         {
@@ -83,7 +90,24 @@ public sealed class GameHost : IDisposable
             player.Seed(options.Seed ?? Environment.TickCount);
             player.useTools = options.AutoplayTools;
         }
+        Recorder = new RunRecorder(this, options.RecordRuns);
+        if (options.RecordRuns && options.DataDirectory != null) Runs = new RunFiles(this, options.DataDirectory);
     }
+
+    /// <summary>The host's calendar when the game started.</summary>
+    public DateTime Calendar { get; }
+
+    /// <summary>The data folder's files the game started from, kept for its run files.</summary>
+    public IReadOnlyDictionary<string, byte[]> StartFiles { get; } = new Dictionary<string, byte[]>();
+
+    /// <summary>The seed the game plays with (drawn from the clock when none was given).</summary>
+    public int RunSeed { get; }
+
+    /// <summary>What entered the game, and its runs as they ended.</summary>
+    public RunRecorder Recorder { get; }
+
+    /// <summary>Writes each finished run's file; null when runs are not recorded.</summary>
+    public RunFiles? Runs { get; }
 
     public GameOptions Options { get; }
 
@@ -117,9 +141,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Advances the manual clock by one frame and runs it.</summary>
     public void StepFrame(bool render = false)
     {
-        manualClock?.Advance(FRAME_TIME);
+        manualClock?.Advance(TickSeconds(1));
         Frame(render);
     }
+
+    /// <summary>The game time of a frame that plays <paramref name="ticks"/> frames' worth, the same sum for a game and its replay.</summary>
+    public static double TickSeconds(int ticks) => ticks == 1 ? FRAME_TIME : ticks * FRAME_TIME;
 
     /// <summary>Runs one frame with whatever time the clock shows.</summary>
     public void Frame(bool render = true)
@@ -182,6 +209,8 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         FinishSummary();
+        // The run in play ends here, before the quit path saves and clears the board.
+        using (Enter()) Recorder.Close();
         var context = Engine.Context;
         Engine.Quit();
         // The records and the table wait for their workers in their quit handlers; the preferences here.
@@ -194,7 +223,11 @@ public sealed class GameHost : IDisposable
         if (disposed) return;
         disposed = true;
         var context = Engine.Context;
-        using (context.Enter()) ListenerManager.Instance.Broadcasting -= OnBroadcast;
+        using (context.Enter())
+        {
+            ListenerManager.Instance.Broadcasting -= OnBroadcast;
+            Recorder.Dispose();
+        }
         Engine.Dispose();
         using var entered = context.Enter();
         PreferenceStore.Flush();

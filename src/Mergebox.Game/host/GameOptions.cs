@@ -48,6 +48,9 @@ public sealed class GameOptions
     /// <summary>A file every clip the game starts is written to, one line each (MERGEBOX_AUDIO_TRACE); none when null.</summary>
     public string? AudioTrace { get; init; }
 
+    /// <summary>Record what enters the game and write every finished run to the data folder's runs/.</summary>
+    public bool RecordRuns { get; init; }
+
     /// <summary>Folder of the asset files (assets/Resources next to the executable when null).</summary>
     public string? AssetsDirectory { get; init; }
 }

@@ -29,4 +29,7 @@ public sealed class LeaderBoardRun
 
     /// <summary>The daily board's date, or null for a classic run.</summary>
     public DateOnly? DailyDate => mode == DAILY ? Core.DailySeed.Parse(day) : null;
+
+    /// <summary>The run's file in runs/ (a plain name), empty when none was written.</summary>
+    public string runFile = "";
 }

@@ -124,6 +124,14 @@ public sealed class LeaderBoardStore
         return kept ? run : null;
     }
 
+    /// <summary>Remembers which run file holds a row's run, so the leaderboard can play it back.</summary>
+    public void AttachRunFile(LeaderBoardRun run, string fileName)
+    {
+        if (!table.runs.Contains(run)) return;
+        run.runFile = fileName;
+        Save();
+    }
+
     /// <summary>
     /// Takes a new name for the player and for every run the player owns, and writes it; false (nothing changed)
     /// when the name is not acceptable.

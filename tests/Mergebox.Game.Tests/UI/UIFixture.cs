@@ -25,7 +25,7 @@ public sealed class UIFixture : IDisposable
     public UIFixture(bool dev = false, Mergebox.Game.Platform.AdNetworkSettings? ads = null, bool devKeys = false, (int width, int height)? window = null,
         bool picture = false, int seed = 1, bool autoplay = false, string? dataDir = null, string? remoteConfig = null,
         Mergebox.Game.Platform.DeviceSettings? devices = null, (int tile, int scene, int pet)? themes = null,
-        Mergebox.Game.Gameplay.GameToolTable? tools = null)
+        Mergebox.Game.Gameplay.GameToolTable? tools = null, bool recordRuns = false)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "mergebox-tests", Guid.NewGuid().ToString("N"));
@@ -43,7 +43,7 @@ public sealed class UIFixture : IDisposable
         Host = new GameHost(new GameOptions
         {
             Seed = seed, Autoplay = autoplay, DataDirectory = DataDir, RecordServices = true, Dev = dev, DevKeys = devKeys, Ads = ads, Width = vw, Height = vh,
-            Devices = devices ?? new Mergebox.Game.Platform.DeviceSettings(), Themes = themes, Tools = tools,
+            Devices = devices ?? new Mergebox.Game.Platform.DeviceSettings(), Themes = themes, Tools = tools, RecordRuns = recordRuns,
         }, renderBackend: picturing == null ? Backend : new BothBackends(Backend, picturing), settings: settings);
         Mergebox.Engine.App.Screen.SetWindowSize(ww, wh);
         Host.RecordBroadcasts = true;

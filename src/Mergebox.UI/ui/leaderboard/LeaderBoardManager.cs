@@ -21,6 +21,9 @@ public class LeaderBoardManager : SingletonComponent<LeaderBoardManager>
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
     [NonSerialized] private Action? onQuit;
 
+    /// <summary>Plays a row's run back ("watch"); none when runs are not recorded.</summary>
+    [NonSerialized] public IRunViewer? Viewer;
+
     /// <summary>The table, read from the data folder on first use.</summary>
     public LeaderBoardStore Store => store ??= new LeaderBoardStore(Application.PersistentDataPath, () => UtcNow());
 
@@ -70,7 +73,7 @@ public class LeaderBoardManager : SingletonComponent<LeaderBoardManager>
         for (int i = 0; i < ranked.Count; i++)
         {
             var r = ranked[i];
-            list.Add(new ScrollerData(i, r.name, r.score, r.id, r.level, r.date));
+            list.Add(new ScrollerData(i, r.name, r.score, r.id, r.level, r.date) { runFile = r.runFile ?? "" });
         }
         return list;
     }

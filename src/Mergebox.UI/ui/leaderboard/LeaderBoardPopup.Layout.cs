@@ -61,9 +61,9 @@ public partial class LeaderBoardPopup
     };
 
     /// <summary>A name clipped to its box, so that no name, however wide its letters, runs over the score.</summary>
-    private static UINode NameClip(float top, float bottom) => new("Name")
+    private static UINode NameClip(float top, float bottom, float right = 220) => new("Name")
     {
-        Place = UIPlace.Fill(left: 150, right: 220, top: top, bottom: bottom),
+        Place = UIPlace.Fill(left: 150, right: right, top: top, bottom: bottom),
         Parts = { UIPart.Of<RectMask2D>() },
         Children =
         {
@@ -137,6 +137,7 @@ public partial class LeaderBoardPopup
                 cell.details = at.Get<Text>("Details");
                 cell.score = at.Get<Text>("Score");
                 cell.background = at.Get<Image>();
+                cell.watch = at.Get<Button>("Watch");
                 cell.backgroundSprite = [UISprites.Row("first"), UISprites.Row("podium"), UISprites.Row("other")];
                 cell.firstNamesFontSize = 56;
                 cell.defaultNamesFontSize = 42;
@@ -150,7 +151,7 @@ public partial class LeaderBoardPopup
                 Place = UIPlace.At(AnchorPresets.MiddleLeft, size: (130, 120), position: (75, 2)),
                 Label = new("", 42, UIStyle.INK) { Wrap = false },
             },
-            NameClip(top: 24, bottom: 64),
+            NameClip(top: 24, bottom: 64, right: 380),
             new("Details")
             {
                 Place = UIPlace.Fill(left: 150, right: 220, top: 84, bottom: 20),
@@ -161,6 +162,8 @@ public partial class LeaderBoardPopup
                 Place = UIPlace.At(AnchorPresets.MiddleRight, size: (200, 120), position: (-115, 2)),
                 Label = new("0", 48, UIStyle.INK, TextAnchor.MiddleRight) { Wrap = false },
             },
+            // Beside the name, over the level and date line, which runs on under it.
+            UIWidgets.Button("Watch", UIPlace.At(AnchorPresets.MiddleRight, size: (140, 56), position: (-295, 20)), "green", "WATCH", fontSize: 28),
         },
     };
 

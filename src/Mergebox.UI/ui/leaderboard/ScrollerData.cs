@@ -15,6 +15,9 @@ public sealed class ScrollerData
     /// <summary>When the run ended (UTC); null when not known.</summary>
     public DateTime? date;
 
+    /// <summary>The run's file in runs/, empty when none is known.</summary>
+    public string runFile = "";
+
     public ScrollerData(int position, string displayName, int score, string id, int level = 0, DateTime? date = null)
     {
         this.position = position;

@@ -17,6 +17,9 @@ public class UserCellView : ListViewCell
 
     public Image? background;
 
+    /// <summary>Plays the row's run back; shown only while its run file is kept.</summary>
+    public Button? watch;
+
     /// <summary>First place, second and third place, every other place.</summary>
     public List<Sprite?> backgroundSprite = new();
 
@@ -40,6 +43,17 @@ public class UserCellView : ListViewCell
         SetName(data);
         if (score != null) score.Value = data.score.ToString(CultureInfo.InvariantCulture);
         if (details != null) details.Value = Details(data);
+        SetWatch(data);
+    }
+
+    private void SetWatch(ScrollerData data)
+    {
+        if (watch == null) return;
+        var viewer = LeaderBoardManager.HasInstance ? LeaderBoardManager.Instance!.Viewer : null;
+        bool kept = viewer != null && data.runFile.Length > 0 && viewer.IsKept(data.runFile);
+        watch.GameObject.SetActive(kept);
+        watch.OnClick.RemoveAllListeners();
+        if (kept) watch.OnClick.AddListener(() => viewer!.Watch(data.runFile));
     }
 
     public void ChangeBackGround(ScrollerData data)
