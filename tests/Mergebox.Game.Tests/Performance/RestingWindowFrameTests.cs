@@ -72,21 +72,20 @@ public sealed class RestingWindowFrameTests
         WaitForFaceChange(f, items);
         long skipped = renderer.FramesSkipped;
         int frames = backend.Frames;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Draw(f, 300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        f.AssertAllocatesNothing(() => Draw(f, 300));
         // Faces change now and then and the idle rate draws twice a second: a small share of the 300.
         Assert.True(backend.Frames - frames < 60, $"{backend.Frames - frames} of 300 resting frames were drawn");
         Assert.True(renderer.FramesSkipped - skipped > 240);
 
         // Every frame drawn (as while something moves): the drawing itself makes no garbage either.
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        f.AssertAllocatesNothing(() =>
         {
-            renderer.RequestRedraw();
-            f.Host.StepFrame(render: true);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++)
+            {
+                renderer.RequestRedraw();
+                f.Host.StepFrame(render: true);
+            }
+        });
         Assert.True(backend.Quads > 10, $"{backend.Quads} quads: not the game picture");
     }
 

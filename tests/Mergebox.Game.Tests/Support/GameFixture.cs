@@ -48,6 +48,20 @@ public sealed class GameFixture : IDisposable
     public void WaitForStartWork() =>
         Assert.True(Scene.Devices.Push.GetTokenAsync().Wait(TimeSpan.FromSeconds(30)), "the push token was never made");
 
+    /// <summary>
+    /// Asserts that <paramref name="frames"/> allocate nothing on this thread; a failure names what the game logged
+    /// meanwhile (a late arrival from another thread says itself there).
+    /// </summary>
+    public void AssertAllocatesNothing(Action frames)
+    {
+        int logged = Host.LogLines.Lines.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        frames();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated; logged meanwhile: "
+            + string.Join(" | ", Host.LogLines.Lines.Skip(logged).Select(l => l.Message)));
+    }
+
     /// <summary>What gameplay asked of audio, effects, haptics, the UI blocker, the tool hint and the theme.</summary>
     public RecordingServices Services => Scene.RecordedServices!;
 
