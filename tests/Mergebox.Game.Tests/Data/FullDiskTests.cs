@@ -1,4 +1,6 @@
 using Mergebox.Engine.Preferences;
+using Mergebox.Game.Data;
+using Mergebox.Game.Host;
 using Mergebox.Game.Tests.Support;
 
 namespace Mergebox.Game.Tests.Data;
@@ -20,6 +22,42 @@ public sealed class FullDiskTests
         game.Pause(false);
         var lastGood = dir.ReadUserData();
 
+        // Only the frame thread's writes may meet the full disk. The push token (a pool thread) is kept before it
+        // fills, and the analytics writer is held while it is full: on its first failed write it lets its database
+        // go, and SQLite's files giving back a few blocks would let one save through at a moment the wall clock picks.
+        game.Scene.Devices.Push.GetTokenAsync().Wait();
+        var analytics = game.Scene.Analytics.Store;
+        Assert.True(analytics.Flush());
+        using var analyticsHeld = new ManualResetEventSlim();
+        analytics.BeforeWrite = () => analyticsHeld.Wait(TimeSpan.FromSeconds(30));
+        try
+        {
+            Spell(game, dir, mount, lastGood);
+        }
+        finally
+        {
+            analytics.BeforeWrite = null;
+            analyticsHeld.Set();
+        }
+
+        File.Delete(Path.Combine(mount.Path, "filler"));
+        game.Advance(1);
+        game.Pause(true);
+        game.Pause(false);
+        PreferenceStore.SetInt("FullDiskProbe", 2);
+        // The analytics that waited behind the held writer go in too.
+        Assert.True(analytics.Flush());
+        Assert.Equal(game.Scene.UserDataManager.CurrentScore, dir.ReadUserData().currentScore);
+        Assert.Equal(game.Scene.UserDataManager.RewardAdsWatched, dir.ReadUserData().RewardAdsWatched);
+        Assert.Contains("\"FullDiskProbe\":2", File.ReadAllText(Path.Combine(mount.Path, PreferenceStore.FILE_NAME)));
+        Assert.Contains(game.LogLines.Lines, l => l.Message == "userdata.dat is written again");
+        game.Quit();
+        game.Dispose();
+    }
+
+    /// <summary>Plays on a full disk: every store writes, every write fails, and the last good files stay.</summary>
+    private static void Spell(GameHost game, SaveDir dir, TmpfsMount mount, UserData lastGood)
+    {
         mount.Fill();
         // Merges, level-ups, ads counted, pauses: every store writes, and every write fails.
         game.Advance(120);
@@ -46,17 +84,5 @@ public sealed class FullDiskTests
         // The last good files are whole, and nothing half-written is left next to them.
         Assert.Equal(lastGood.currentScore, dir.ReadUserData().currentScore);
         Assert.Empty(Directory.GetFiles(mount.Path, "*.tmp*"));
-
-        File.Delete(Path.Combine(mount.Path, "filler"));
-        game.Advance(1);
-        game.Pause(true);
-        game.Pause(false);
-        PreferenceStore.SetInt("FullDiskProbe", 2);
-        Assert.Equal(game.Scene.UserDataManager.CurrentScore, dir.ReadUserData().currentScore);
-        Assert.Equal(game.Scene.UserDataManager.RewardAdsWatched, dir.ReadUserData().RewardAdsWatched);
-        Assert.Contains("\"FullDiskProbe\":2", File.ReadAllText(Path.Combine(mount.Path, PreferenceStore.FILE_NAME)));
-        Assert.Contains(game.LogLines.Lines, l => l.Message == "userdata.dat is written again");
-        game.Quit();
-        game.Dispose();
     }
 }

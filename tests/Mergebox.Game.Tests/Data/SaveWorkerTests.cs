@@ -32,11 +32,7 @@ public sealed class SaveWorkerTests : IDisposable
     }
 
     /// <summary>What a SIGKILL leaves: the files as they are now, copied to another folder.</summary>
-    private void Kill()
-    {
-        foreach (var file in Directory.GetFiles(dir.Path))
-            if (Path.GetFileName(file) != "mergebox.lock") File.Copy(file, Path.Combine(killed, Path.GetFileName(file)), overwrite: true);
-    }
+    private void Kill() => KilledFolder.Copy(dir.Path, killed);
 
     private GameHost Restart()
     {

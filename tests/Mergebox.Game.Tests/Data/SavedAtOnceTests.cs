@@ -28,11 +28,7 @@ public sealed class SavedAtOnceTests : IDisposable
     }
 
     /// <summary>What a SIGKILL leaves: the files as they are now.</summary>
-    private void Kill()
-    {
-        foreach (var file in Directory.GetFiles(dir.Path))
-            if (Path.GetFileName(file) != "mergebox.lock") File.Copy(file, Path.Combine(killed, Path.GetFileName(file)), overwrite: true);
-    }
+    private void Kill() => KilledFolder.Copy(dir.Path, killed);
 
     [Fact]
     public void Themes_an_ad_counted_toward_one_a_tool_bought_a_gift_and_settings_survive_a_kill_right_after()

@@ -8,6 +8,8 @@ namespace Mergebox.Game.Tests.Host;
 /// Every way a desktop ends a game ends it through the quit path: the close button and Alt+F4 here, a signal in
 /// <see cref="SignalQuitTests"/>. And where no window can open, the game says so in one line.
 /// </summary>
+// Alone: eleven windowed games, each given 30 s to end after its request, on a machine no other test loads.
+[Collection(AloneCollection.NAME)]
 public class QuitWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     internal static readonly Regex SummaryLine = new(@"^\{""drops"":(\d+),.*""items"":(\d+),.*""frames"":(\d+)\}$", RegexOptions.Multiline);

@@ -20,21 +20,21 @@ public sealed class RestingBoardTests
 
         Assert.True(f.Host.AdvanceUntil(() => physics.AwakeBodyCount == 0, 10f), $"{physics.AwakeBodyCount} bodies still awake");
 
+        f.WaitForStartWork();
         f.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        f.AssertAllocatesNothing(() => f.Frames(300));
         Assert.Equal(0, physics.AwakeBodyCount);
 
         // Held awake, as while something moves on it: contacts begin and end, and still nothing is allocated.
         int merges = f.Count(ListenType.Merge);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        f.AssertAllocatesNothing(() =>
         {
-            foreach (var item in f.Items.GameItems) item.rb!.WakeUp();
-            f.Host.StepFrame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++)
+            {
+                foreach (var item in f.Items.GameItems) item.rb!.WakeUp();
+                f.Host.StepFrame();
+            }
+        });
         Assert.Equal(merges, f.Count(ListenType.Merge));
     }
 

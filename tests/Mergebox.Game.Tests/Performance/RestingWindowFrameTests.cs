@@ -37,6 +37,7 @@ public sealed class RestingWindowFrameTests
         Assert.True(f.Host.AdvanceUntil(() => f.Host.Engine.Physics.AwakeBodyCount == 0, 10f), "the board did not come to rest");
         // Past the timed one-offs of a start: the gift tab sliding out at 20 s and the first board save at 30 s.
         Assert.True(f.Host.AdvanceUntil(() => Mergebox.Engine.Timing.Time.ElapsedTime > ItemManager.SAVE_INTERVAL + 1, 40f));
+        f.WaitForStartWork();
         Draw(f, 30);
         return (f, backend, items);
     }
@@ -71,21 +72,20 @@ public sealed class RestingWindowFrameTests
         WaitForFaceChange(f, items);
         long skipped = renderer.FramesSkipped;
         int frames = backend.Frames;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Draw(f, 300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        f.AssertAllocatesNothing(() => Draw(f, 300));
         // Faces change now and then and the idle rate draws twice a second: a small share of the 300.
         Assert.True(backend.Frames - frames < 60, $"{backend.Frames - frames} of 300 resting frames were drawn");
         Assert.True(renderer.FramesSkipped - skipped > 240);
 
         // Every frame drawn (as while something moves): the drawing itself makes no garbage either.
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        f.AssertAllocatesNothing(() =>
         {
-            renderer.RequestRedraw();
-            f.Host.StepFrame(render: true);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++)
+            {
+                renderer.RequestRedraw();
+                f.Host.StepFrame(render: true);
+            }
+        });
         Assert.True(backend.Quads > 10, $"{backend.Quads} quads: not the game picture");
     }
 

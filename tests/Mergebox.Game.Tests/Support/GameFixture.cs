@@ -41,6 +41,27 @@ public sealed class GameFixture : IDisposable
 
     public ItemManager Items => Scene.ItemManager;
 
+    /// <summary>
+    /// Waits for what a start leaves to the thread pool (the push token). On a busy machine the pool gets to it
+    /// late, and its arrival, told and logged on the frame thread, would fall in whatever frames a test measures.
+    /// </summary>
+    public void WaitForStartWork() =>
+        Assert.True(Scene.Devices.Push.GetTokenAsync().Wait(TimeSpan.FromSeconds(30)), "the push token was never made");
+
+    /// <summary>
+    /// Asserts that <paramref name="frames"/> allocate nothing on this thread; a failure names what the game logged
+    /// meanwhile (a late arrival from another thread says itself there).
+    /// </summary>
+    public void AssertAllocatesNothing(Action frames)
+    {
+        int logged = Host.LogLines.Lines.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        frames();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated; logged meanwhile: "
+            + string.Join(" | ", Host.LogLines.Lines.Skip(logged).Select(l => l.Message)));
+    }
+
     /// <summary>What gameplay asked of audio, effects, haptics, the UI blocker, the tool hint and the theme.</summary>
     public RecordingServices Services => Scene.RecordedServices!;
 
