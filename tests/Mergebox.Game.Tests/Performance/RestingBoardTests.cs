@@ -8,6 +8,9 @@ using Mergebox.Game.Tests.Support;
 namespace Mergebox.Game.Tests.Performance;
 
 /// <summary>A full box comes to rest by itself, and a board at rest makes no garbage. Game time only.</summary>
+// Alone: work that lands from busy pool threads (a late start-up answer and its log line) would count in the
+// measured frames.
+[Collection(AloneCollection.NAME)]
 public sealed class RestingBoardTests
 {
     [Fact]

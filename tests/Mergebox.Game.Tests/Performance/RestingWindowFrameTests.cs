@@ -14,6 +14,9 @@ namespace Mergebox.Game.Tests.Performance;
 /// garbage, whether a frame is drawn or left out, and a face change still shows at once. The pointing hand and the
 /// gift tab keep moving on it, drawn ten times a second instead of every frame.
 /// </summary>
+// Alone: work that lands from busy pool threads (a late start-up answer and its log line) would count in the
+// measured frames.
+[Collection(AloneCollection.NAME)]
 public sealed class RestingWindowFrameTests
 {
     /// <summary>Counts what reaches the screen and keeps nothing, like a window backend costs the game nothing.</summary>
