@@ -5,6 +5,8 @@ using Mergebox.Game.Tests.Support;
 namespace Mergebox.Game.Tests.Runs;
 
 /// <summary>The real executable in a window: its run file verifies, and the window replay plays it to the same end.</summary>
+// Alone: two real windows, one after the other, with wall-clock bounds that other tests' load can break.
+[Collection(AloneCollection.NAME)]
 public class RunWindowTests
 {
     [SkippableFact]
