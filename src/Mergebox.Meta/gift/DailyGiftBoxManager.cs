@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Mergebox.Engine;
 using Mergebox.Engine.App;
 using Mergebox.Engine.Assets;
@@ -30,6 +31,9 @@ public class DailyGiftBoxManager : SingletonComponent<DailyGiftBoxManager>
     [NonSerialized] private DateTime latestSeen = DateTime.MinValue;
     [NonSerialized] private string? windowText;
     [NonSerialized] private DateTime windowStart;
+    [NonSerialized] private DateTime windowStartUtc;
+    [NonSerialized] private UtcOfLocal nowUtc;
+    [NonSerialized] private UtcOfLocal latestSeenUtc;
     [NonSerialized] private readonly BusSubscriptions subscriptions = new();
     [NonSerialized] private Action<bool>? onPause;
     [NonSerialized] private Action? onQuit;
@@ -119,7 +123,7 @@ public class DailyGiftBoxManager : SingletonComponent<DailyGiftBoxManager>
         get
         {
             if (Result is not { } r || string.IsNullOrEmpty(r.DateTimeRef)) return TimeSpan.Zero;
-            var since = Since(WindowStart(r));
+            var since = Since(r);
             return since >= TimeSpan.FromDays(1) ? TimeSpan.Zero : TimeSpan.FromDays(1) - since;
         }
     }
@@ -132,7 +136,7 @@ public class DailyGiftBoxManager : SingletonComponent<DailyGiftBoxManager>
         if (now > latestSeen) latestSeen = now;
         ForgetTimesFromTheFuture(r, now);
         // At least one whole day since the first claim of the window: the allowance is back; the list goes on.
-        if (!string.IsNullOrEmpty(r.DateTimeRef) && Since(WindowStart(r)).TotalDays >= 1.0)
+        if (!string.IsNullOrEmpty(r.DateTimeRef) && Since(r, now).TotalDays >= 1.0)
         {
             r.giftBoxClaimed = 0;
             r.DateTimeRef = "";
@@ -154,14 +158,14 @@ public class DailyGiftBoxManager : SingletonComponent<DailyGiftBoxManager>
     /// </summary>
     private void ForgetTimesFromTheFuture(DailyGiftBoxResult r, DateTime now)
     {
-        var trusted = now.ToUniversalTime() + TimeSpan.FromDays(1);
-        if (latestSeen != DateTime.MinValue && latestSeen.ToUniversalTime() > trusted)
+        var trusted = nowUtc.Of(now) + TimeSpan.FromDays(1);
+        if (latestSeen != DateTime.MinValue && latestSeenUtc.Of(latestSeen) > trusted)
         {
             latestSeen = now;
             KeepLatestSeen();
         }
         if (!string.IsNullOrEmpty(r.DateTimeRef) && WindowStart(r) is var start && start != DateTime.MinValue
-            && start.ToUniversalTime() > trusted)
+            && windowStartUtc > trusted)
         {
             r.DateTimeRef = now.KivDateTimeToString();
             UserDataManager.Instance?.Save();
@@ -175,13 +179,48 @@ public class DailyGiftBoxManager : SingletonComponent<DailyGiftBoxManager>
         {
             windowText = r.DateTimeRef;
             windowStart = r.DateTimeRef.KivStringToDateTime();
+            windowStartUtc = windowStart == DateTime.MinValue ? DateTime.MinValue : windowStart.ToUniversalTime();
         }
         return windowStart;
     }
 
-    /// <summary>Compared in universal time, so a change of time zone or summer time moves no window.</summary>
-    private static TimeSpan Since(DateTime then) =>
-        then == DateTime.MinValue ? TimeSpan.MaxValue : Now.ToUniversalTime() - then.ToUniversalTime();
+    /// <summary>Since the window opened, compared in universal time, so a change of time zone or summer time moves no window.</summary>
+    private TimeSpan Since(DailyGiftBoxResult r) => Since(r, Now);
+
+    private TimeSpan Since(DailyGiftBoxResult r, DateTime now) =>
+        WindowStart(r) == DateTime.MinValue ? TimeSpan.MaxValue : nowUtc.Of(now) - windowStartUtc;
+
+    /// <summary>
+    /// A local time in universal time, the zone's offset looked up once a minute: the box asks several times a frame,
+    /// and the zone's rules cost more than the rest of its check. Offsets change on whole minutes.
+    /// </summary>
+    private struct UtcOfLocal
+    {
+        private long minute;
+        private ulong kindBits;
+        private long offsetTicks;
+        private bool known;
+
+        public DateTime Of(DateTime t)
+        {
+            if (t.Kind == DateTimeKind.Utc) return t;
+            // The kind's bits tell the two passes of a local hour the clock goes back over apart.
+            ulong bits = Unsafe.As<DateTime, ulong>(ref t) >> 62;
+            long m = t.Ticks / TimeSpan.TicksPerMinute;
+            long ticks = t.Ticks - offsetTicks;
+            if (!known || m != minute || bits != kindBits || ticks <= 0 || ticks >= DateTime.MaxValue.Ticks)
+            {
+                var utc = t.ToUniversalTime();
+                minute = m;
+                kindBits = bits;
+                offsetTicks = t.Ticks - utc.Ticks;
+                // A time pinned to the calendar's first or last tick has no offset to keep.
+                known = utc.Ticks > 0 && utc.Ticks < DateTime.MaxValue.Ticks;
+                return utc;
+            }
+            return new DateTime(ticks, DateTimeKind.Utc);
+        }
+    }
 
     /// <summary>A claim (after its ad): opens the window at the first one, counts it, moves the list on and grants the gift.</summary>
     public void SaveData()
