@@ -159,6 +159,29 @@ public class DailyBoardTests
     }
 
     [Fact]
+    public void A_Daily_tap_while_the_drop_still_falls_switches_once_the_next_fruit_is_in_the_dropper()
+    {
+        using var dir = new SaveDir();
+        using var f = new UIFixture(dataDir: dir.Path);
+        var scene = f.Host.Scene;
+        var screen = f.UI.GetExistScreen<InGameScreen>()!;
+        var data = UserDataManager.Instance!;
+        var today = DateOnly.FromDateTime(f.Host.ManualClock!.LocalNow.ToUniversalTime());
+        f.PastLoading();
+        var drop = scene.Camera.WorldToScreenPoint(new Vector3(0, 5, 0));
+        f.Click(new Vector2(drop.X, drop.Y));
+        f.Seconds(0.1f);
+        Assert.Null(scene.ItemManager.CurrentItem);
+
+        f.Click(UIFixture.CentreOf((RectTransform)screen.dailyButton!.Transform));
+        Assert.Null(data.DailyDate);
+        f.Seconds(2);
+        Assert.Equal(today, data.DailyDate);
+        Assert.Equal("Classic", screen.dailyButton!.GetComponentInChildren<Text>()!.Value);
+        Assert.DoesNotContain(scene.ItemManager.GameItems, i => i.isRelease);
+    }
+
+    [Fact]
     public void The_Daily_button_opens_todays_board_under_its_label_Classic_brings_the_classic_board_back_and_Today_lists_the_daily_run()
     {
         using var dir = new SaveDir();

@@ -8,6 +8,7 @@ using Mergebox.Engine.Preferences;
 using Mergebox.Engine.Rendering;
 using Mergebox.Engine.Routines;
 using Mergebox.Engine.SceneGraph;
+using Mergebox.Engine.Timing;
 using Mergebox.Engine.Tweening;
 using Mergebox.Engine.UI;
 using Mergebox.Game.Ads;
@@ -230,11 +231,41 @@ public partial class InGameScreen : BaseScreen
     /// <summary>Today's daily board from the classic one, and back: the board in play is saved and the other one rebuilt.</summary>
     private void OnClickDaily()
     {
-        if (!ItemManager.HasInstance || UserDataManager.Instance is not { } data) return;
-        var items = ItemManager.Instance!;
-        // A drop still falling, a board being rebuilt, a tool at work or a lost run: the button waits for the board to settle.
-        if (!items.CanChangeBoard || (UIManager.HasInstance && UIManager.Instance!.IsBlocking)) return;
+        if (!ItemManager.HasInstance || UserDataManager.Instance is null) return;
         PlayClick();
+        if (switchWaiting) return;
+        if (BoardSettled()) SwitchBoard();
+        else StartRoutine(SwitchWhenSettled());
+    }
+
+    [NonSerialized] private bool switchWaiting;
+
+    // A drop still falling, a board being rebuilt or a tool at work: the tap is heard at once and the switch waits
+    // for the next fruit in the dropper.
+    private static bool BoardSettled() =>
+        ItemManager.Instance!.CanChangeBoard && !(UIManager.HasInstance && UIManager.Instance!.IsBlocking);
+
+    private IEnumerator SwitchWhenSettled()
+    {
+        switchWaiting = true;
+        const float patience = 5f;
+        for (float waited = 0; waited < patience; waited += Time.UnscaledDeltaTime)
+        {
+            yield return Wait.NextFrame;
+            // A run lost meanwhile keeps its board: the lose popup speaks first.
+            if (!ItemManager.HasInstance || GameManager.RunIsLost) break;
+            if (!BoardSettled()) continue;
+            switchWaiting = false;
+            SwitchBoard();
+            yield break;
+        }
+        switchWaiting = false;
+    }
+
+    private void SwitchBoard()
+    {
+        var data = UserDataManager.Instance!;
+        var items = ItemManager.Instance!;
         items.ChangeBoard(() =>
         {
             if (data.DailyDate != null)
