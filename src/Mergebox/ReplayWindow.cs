@@ -40,13 +40,15 @@ public static class ReplayWindow
             int speed = 1;
             // The strip says what the keys do and what the replay is doing, so a held frame reads as paused.
             string label = "";
+            bool labelledDone = false, relabelled = false;
+            // Made again only when the state it names changes: on a key, and once when the run ends.
             void Relabel()
             {
-                var now = replay.Done ? "Replay ended: Esc quits"
+                labelledDone = replay.Done;
+                relabelled = true;
+                label = replay.Done ? "Replay ended: Esc quits"
                     : paused ? "Replay paused: Space plays, Right steps"
                     : $"Replay {speed}x: Space pauses, 1-4 speed, Esc quits";
-                if (now == label) return;
-                label = now;
                 replay.Host.Engine.Renderer!.RequestRedraw();
             }
             Relabel();
@@ -78,18 +80,20 @@ public static class ReplayWindow
                 if (frames == 0 && o.Screenshot == null)
                 {
                     if (replay.Done && replay.Frame > 0) paused = true;
-                    // A held replay shows its new label at once.
-                    bool shown;
-                    using (replay.Host.Enter())
-                    {
-                        Relabel();
-                        shown = replay.Host.Engine.Renderer!.Render(replay.Host.Engine.Scene);
-                    }
+                    // A held replay shows a new label at once; otherwise the frame on screen stands.
+                    bool shown = false;
+                    if (relabelled)
+                        using (replay.Host.Enter())
+                            shown = replay.Host.Engine.Renderer!.Render(replay.Host.Engine.Scene);
+                    relabelled = false;
                     window.WaitForNextFrame(presented: shown);
                     continue;
                 }
+                // A frame stepped now is drawn with any new label.
+                if (!replay.Done) relabelled = false;
                 for (int i = 0; i < frames && !replay.Done; i++) replay.Step(render: i == frames - 1);
-                using (replay.Host.Enter()) Relabel();
+                if (replay.Done != labelledDone)
+                    using (replay.Host.Enter()) Relabel();
                 if (replay.Done && o.Screenshot != null)
                 {
                     window.SaveScreenshot(o.Screenshot);

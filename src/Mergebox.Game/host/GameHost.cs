@@ -146,7 +146,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>The game time of a frame that plays <paramref name="ticks"/> frames' worth, the same sum for a game and its replay.</summary>
-    public static double TickSeconds(int ticks) => ticks == 1 ? FRAME_TIME : ticks * FRAME_TIME;
+    public static double TickSeconds(int ticks) => ticks * FRAME_TIME;
 
     /// <summary>Runs one frame with whatever time the clock shows.</summary>
     public void Frame(bool render = true)
